@@ -1,0 +1,355 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent, with the parent and the
+/// ordered children. World values are cached and recomputed after a change up the chain.
+/// </summary>
+public class Transform : Component
+{
+    internal Transform? _parent;
+    internal readonly List<Transform> _children = new();
+
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+
+    Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    Quaternion _worldRotation = Quaternion.Identity;
+    Vector3 _lossyScale = Vector3.One;
+    bool _dirty = true;
+
+    /// <summary>Increases whenever the world placement changes; caches compare it.</summary>
+    public int Version { get; private set; }
+
+    internal static Transform Create(Type type)
+    {
+        if (type == typeof(Transform)) return new Transform();
+        if (!typeof(Transform).IsAssignableFrom(type)) throw new ArgumentException($"{type.FullName} is not a transform type");
+        return Factory.Create<Transform>(type);
+    }
+
+    public Transform? Parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    public int ChildCount => _children.Count;
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public Transform GetChild(int index) => _children[index];
+
+    // --- local values --------------------------------------------------------------------
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Euler.FromRotation(_localRotation);
+        set => LocalRotation = Euler.ToRotation(value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    // --- world values --------------------------------------------------------------------
+
+    public Vector3 Position
+    {
+        get { Refresh(); return _localToWorld.Translation; }
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get { Refresh(); return _worldRotation; }
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    /// <summary>World rotation as Euler angles in degrees.</summary>
+    public Vector3 EulerAngles
+    {
+        get => Euler.FromRotation(Rotation);
+        set => Rotation = Euler.ToRotation(value);
+    }
+
+    /// <summary>World scale, ignoring skew from rotated parents.</summary>
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return _lossyScale; }
+    }
+
+    public Matrix4x4 LocalToWorld
+    {
+        get { Refresh(); return _localToWorld; }
+    }
+
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            return Matrix4x4.Invert(_localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+        }
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Rotation = rotation;
+        Position = position;
+    }
+
+    /// <summary>Moves by a world-space offset.</summary>
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
+
+    public Vector3 InverseTransformVector(Vector3 world) => Vector3.TransformNormal(world, WorldToLocal);
+
+    void Refresh()
+    {
+        if (!_dirty) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = local * _parent.LocalToWorld;
+            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _lossyScale = _parent.LossyScale * _localScale;
+        }
+        _dirty = false;
+    }
+
+    /// <summary>Marks this transform and its subtree for recomputation.</summary>
+    protected void MarkDirty()
+    {
+        MarkSubtree(this);
+        OnPlacementChanged();
+    }
+
+    static void MarkSubtree(Transform t)
+    {
+        t._dirty = true;
+        t.Version++;
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++) MarkSubtree(children[i]);
+    }
+
+    /// <summary>Called after this transform's own local values changed.</summary>
+    protected virtual void OnPlacementChanged() { }
+
+    /// <summary>Called after the parent changed.</summary>
+    protected virtual void OnParentChanged() { }
+
+    // --- hierarchy ------------------------------------------------------------------------
+
+    /// <summary>Re-parents; with worldPositionStays the world placement is kept, else the local values.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent) return;
+        if (Destroyed) throw new InvalidOperationException("cannot re-parent a destroyed transform");
+        var so = SceneObject;
+        if (parent is not null)
+        {
+            if (parent.Destroyed) throw new InvalidOperationException("cannot parent under a destroyed transform");
+            if (parent.SceneObject._isTemplate != so._isTemplate)
+                throw new InvalidOperationException("a template and a live object cannot be parent and child; instantiate the template");
+            for (var p = parent; p is not null; p = p._parent)
+                if (p == this) throw new InvalidOperationException("cannot parent a transform under its own child");
+        }
+
+        Vector3 worldPos = default, worldScale = default;
+        Quaternion worldRot = default;
+        if (worldPositionStays)
+        {
+            worldPos = Position;
+            worldRot = Rotation;
+            worldScale = LossyScale;
+        }
+
+        var formerScene = so.Scene;
+        Detach();
+        if (parent is null)
+        {
+            if (!so._isTemplate) Scenes.AddRoot(so, formerScene ?? Scenes.Active);
+        }
+        else
+        {
+            AttachTo(parent, parent._children.Count);
+        }
+
+        if (worldPositionStays)
+        {
+            if (parent is null)
+            {
+                _localPosition = worldPos;
+                _localRotation = worldRot;
+                _localScale = worldScale;
+            }
+            else
+            {
+                var pr = parent.Rotation;
+                var ps = parent.LossyScale;
+                _localRotation = Quaternion.Normalize(Quaternion.Inverse(pr) * worldRot);
+                _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+                _localPosition = parent.InverseTransformPoint(worldPos);
+            }
+        }
+        MarkDirty();
+        OnParentChanged();
+
+        if (!so._isTemplate) Lifecycle.OnHierarchyChanged(so);
+    }
+
+    static float Div(float a, float b) => b == 0f ? 0f : a / b;
+
+    internal void AttachTo(Transform parent, int index)
+    {
+        _parent = parent;
+        parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
+        MarkSubtree(this);
+    }
+
+    internal void Detach()
+    {
+        var so = SceneObject;
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+            _parent = null;
+        }
+        else if (so._scene is not null)
+        {
+            Scenes.RemoveRoot(so);
+        }
+    }
+
+    public int GetSiblingIndex()
+    {
+        if (_parent is not null) return _parent._children.IndexOf(this);
+        var scene = SceneObject._scene;
+        return scene is null ? 0 : scene._roots.IndexOf(SceneObject);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null)
+        {
+            var scene = SceneObject._scene;
+            if (scene is null) return;
+            scene._roots.Remove(SceneObject);
+            scene._roots.Insert(Math.Clamp(index, 0, scene._roots.Count), SceneObject);
+            return;
+        }
+        var list = _parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        _parent.OnChildOrderChanged();
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Called on a parent after its children were re-ordered.</summary>
+    protected virtual void OnChildOrderChanged() { }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (t == other) return true;
+        return false;
+    }
+
+    /// <summary>A descendant by name path relative to this transform ("a/b"), active or not.</summary>
+    public Transform? Find(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var c in t._children)
+                if (c.SceneObject.Name == part) { next = c; break; }
+            if (next is null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    /// <summary>Copies local values from another transform (instantiation).</summary>
+    internal virtual void CopyLocalFrom(Transform source)
+    {
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+        _dirty = true;
+    }
+
+    /// <summary>Takes another transform's place: local values, parent, children and sibling slot.</summary>
+    internal void TakePlaceOf(Transform old)
+    {
+        CopyLocalFrom(old);
+        _parent = old._parent;
+        if (_parent is not null)
+        {
+            int i = _parent._children.IndexOf(old);
+            _parent._children[i] = this;
+        }
+        foreach (var c in old._children)
+        {
+            c._parent = this;
+            _children.Add(c);
+        }
+        old._children.Clear();
+        old._parent = null;
+        MarkSubtree(this);
+    }
+}

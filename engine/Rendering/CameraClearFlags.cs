@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>What a camera clears before drawing.</summary>
+public enum CameraClearFlags
+{
+    SolidColor,
+    Depth,
+    Nothing,
+}
