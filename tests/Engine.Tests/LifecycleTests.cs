@@ -226,3 +226,23 @@ public class LifecycleTests : EngineTest
         Assert.Equal(2, EngineObject.FindObjectsOfType<Counter>(includeInactive: true).Count);
     }
 }
+
+public class GuiPassTests : TestKit.EngineTest
+{
+    sealed class Painter : Component
+    {
+        protected override void OnGUI() => Gui.Label(new Rect(1, 2, 3, 4), "hello");
+    }
+
+    [Fact]
+    public void The_gui_pass_keeps_what_the_handlers_drew_until_the_next_pass()
+    {
+        var p = new SceneObject("p").AddComponent<Painter>();
+        Host.Step();
+        Assert.Single(Gui.Commands);
+        Assert.Equal("hello", Gui.Commands[0].Text);
+        p.Enabled = false;
+        Host.Step();
+        Assert.Empty(Gui.Commands);
+    }
+}

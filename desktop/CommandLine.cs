@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The desktop program's options.</summary>
+sealed record CommandLine
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int? Seed { get; init; }
+    public bool Help { get; init; }
+
+    public const string Usage = """
+        Usage: ballrise [options]
+
+          --headless          run without a window (no GPU, no sound card)
+          --frames N          quit after N frames
+          --screenshot PATH   save a PNG of the window after the last frame (needs the window)
+          --seed N            seed the random stream for a repeatable run
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; on a bad one gives null and the reason.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var cl = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless":
+                    cl = cl with { Headless = true };
+                    break;
+                case "--help":
+                case "-h":
+                    cl = cl with { Help = true };
+                    break;
+                case "--frames":
+                    if (!TryInt(args, ref i, out int frames) || frames <= 0) { error = "--frames needs a positive whole number"; return null; }
+                    cl = cl with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!TryInt(args, ref i, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    cl = cl with { Seed = seed };
+                    break;
+                case "--screenshot":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file path"; return null; }
+                    cl = cl with { ScreenshotPath = args[++i] };
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (cl.Headless && cl.ScreenshotPath is not null)
+        {
+            error = "--screenshot needs the window; it cannot be used with --headless";
+            return null;
+        }
+        return cl;
+    }
+
+    static bool TryInt(IReadOnlyList<string> args, ref int i, out int value)
+    {
+        value = 0;
+        if (i + 1 >= args.Count) return false;
+        if (!int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return false;
+        i++;
+        return true;
+    }
+}

@@ -1,0 +1,39 @@
+using Engine;
+
+namespace Desktop;
+
+/// <summary>Sets the runtime up for this machine, boots the launch scene and runs the chosen host.</summary>
+static class Launcher
+{
+    public static int Run(CommandLine cl)
+    {
+        var facts = AppFacts.FromMachine();
+        Directory.CreateDirectory(facts.StateFolder);
+        using var fileLog = new FileSink(Path.Combine(facts.StateFolder, "log.txt"));
+        Runtime.Reset(new RuntimeOptions
+        {
+            Facts = facts,
+            Seed = cl.Seed ?? Environment.TickCount,
+            PrefsPath = Path.Combine(facts.ConfigFolder, "prefs.json"),
+            LogSinks = new ILogSink[] { new StandardErrorSink(), fileLog },
+        });
+
+        Game.Boot.Start();
+
+        if (cl.Headless) return RunHeadless(cl);
+        return new WindowHost(cl).Run();
+    }
+
+    static int RunHeadless(CommandLine cl)
+    {
+        const float delta = 1f / 60f;
+        int frames = 0;
+        while (!App.QuitRequested && (cl.Frames is null || frames < cl.Frames))
+        {
+            EngineLoop.RunFrame(delta);
+            frames++;
+        }
+        EngineLoop.Shutdown();
+        return 0;
+    }
+}

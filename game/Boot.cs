@@ -1,0 +1,21 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Registers the program's scenes and loads the launch scene; the desktop program and the tests boot through it.</summary>
+public static class Boot
+{
+    public const string LaunchScene = "launch";
+
+    public static void RegisterScenes()
+    {
+        Scenes.Register(LaunchScene, _ => new SceneObject("LaunchPlaceholder").AddComponent<LaunchPlaceholder>());
+    }
+
+    /// <summary>Registers the scenes and asks for the launch scene; it loads at the start of the next frame.</summary>
+    public static SceneOperation Start()
+    {
+        RegisterScenes();
+        return Scenes.Load(LaunchScene);
+    }
+}

@@ -1,0 +1,36 @@
+using Desktop;
+
+namespace Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Known_options_are_read()
+    {
+        var cl = CommandLine.Parse(new[] { "--headless", "--frames", "120", "--seed", "-7" }, out var error);
+        Assert.Null(error);
+        Assert.NotNull(cl);
+        Assert.True(cl!.Headless);
+        Assert.Equal(120, cl.Frames);
+        Assert.Equal(-7, cl.Seed);
+
+        var shot = CommandLine.Parse(new[] { "--screenshot", "out/a.png", "--frames", "3" }, out _);
+        Assert.Equal("out/a.png", shot!.ScreenshotPath);
+        Assert.True(CommandLine.Parse(new[] { "--help" }, out _)!.Help);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot", "--headless")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    public void Bad_options_are_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+}

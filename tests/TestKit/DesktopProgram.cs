@@ -1,0 +1,77 @@
+using System.Diagnostics;
+
+namespace TestKit;
+
+/// <summary>Runs the built desktop program as a child process, with every player folder in a temporary root.</summary>
+public static class DesktopProgram
+{
+    /// <summary>The repository root (the folder holding Ballrise.slnx).</summary>
+    public static string RepoRoot
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Ballrise.slnx"))) dir = dir.Parent;
+            return dir?.FullName ?? throw new InvalidOperationException("repository root not found");
+        }
+    }
+
+    /// <summary>The desktop program's built assembly, of the same configuration as the tests.</summary>
+    public static string AssemblyPath
+    {
+        get
+        {
+            string config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+            return Path.Combine(RepoRoot, "desktop", "bin", config, "net10.0", "ballrise.dll");
+        }
+    }
+
+    /// <summary>True when xvfb-run is on the PATH, so a window can be opened without a display.</summary>
+    public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    public sealed record Result(int ExitCode, string StdOut, string StdErr);
+
+    /// <summary>Runs the program (under xvfb-run when asked) and waits for it to end.</summary>
+    public static Result Run(string userRoot, bool underXvfb, TimeSpan timeout, params string[] args)
+    {
+        var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        if (underXvfb)
+        {
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1024x1280x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(AssemblyPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(userRoot, "data");
+        psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(userRoot, "config");
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(userRoot, "cache");
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(userRoot, "state");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"desktop program did not end within {timeout}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
