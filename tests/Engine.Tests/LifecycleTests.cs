@@ -246,3 +246,34 @@ public class GuiPassTests : TestKit.EngineTest
         Assert.Empty(Gui.Commands);
     }
 }
+
+public class ApplicationEventTests : TestKit.EngineTest
+{
+    sealed class Listener : Component
+    {
+        public readonly List<string> Seen = new();
+        protected override void OnApplicationFocus(bool hasFocus) => Seen.Add($"focus {hasFocus}");
+        protected override void OnApplicationPause(bool paused) => Seen.Add($"pause {paused}");
+        protected override void OnApplicationQuit() => Seen.Add("quit");
+        protected override void OnDestroy() => Seen.Add("destroy");
+    }
+
+    [Fact]
+    public void Focus_and_pause_handlers_hear_changes_only_and_a_clean_exit_runs_quit_then_destruction()
+    {
+        var l = new SceneObject("l").AddComponent<Listener>();
+        var kept = new SceneObject("kept").AddComponent<Listener>();
+        EngineObject.DontDestroyOnLoad(kept);
+        Host.Step();
+        EngineLoop.SetFocus(true);
+        EngineLoop.SetFocus(false);
+        EngineLoop.SetFocus(false);
+        EngineLoop.SetPaused(true);
+        EngineLoop.SetPaused(false);
+        EngineLoop.SetFocus(true);
+        Host.Shutdown();
+        Assert.Equal(new[] { "focus False", "pause True", "pause False", "focus True", "quit", "destroy" }, l.Seen);
+        Assert.Equal("destroy", kept.Seen[^1]);
+        Assert.True(kept.Destroyed);
+    }
+}
