@@ -13,6 +13,9 @@ public static class Screen
     /// <summary>Dots per inch of the display; 0 when unknown.</summary>
     public static float Dpi { get; set; } = 96f;
 
+    /// <summary>How the screen is held; a desktop window stays portrait.</summary>
+    public static ScreenOrientation Orientation { get; set; } = ScreenOrientation.Portrait;
+
     /// <summary>Raised after the size changed.</summary>
     public static event Action? Resized;
 
@@ -31,6 +34,7 @@ public static class Screen
         Width = DefaultWidth;
         Height = DefaultHeight;
         Dpi = 96f;
+        Orientation = ScreenOrientation.Portrait;
         Resized = null;
     }
 }

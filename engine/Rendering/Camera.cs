@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -27,6 +29,21 @@ public class Camera : Component
     public float NearClip = 0.3f;
 
     public float FarClip = 1000f;
+
+    /// <summary>
+    /// The world point under a screen position (pixels, origin bottom-left, y up); z is the distance in
+    /// front of the camera along its forward axis.
+    /// </summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        float px = Viewport.X * Screen.Width, py = Viewport.Y * Screen.Height;
+        float pw = Viewport.Width * Screen.Width, ph = Viewport.Height * Screen.Height;
+        var t = Transform;
+        if (pw <= 0f || ph <= 0f) return t.Position;
+        float halfHeight = OrthographicSize, halfWidth = OrthographicSize * pw / ph;
+        var local = new Vector3(((screen.X - px) / pw * 2f - 1f) * halfWidth, ((screen.Y - py) / ph * 2f - 1f) * halfHeight, screen.Z);
+        return t.Position + t.TransformDirection(local);
+    }
 
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> AllEnabled => _enabledCameras;
