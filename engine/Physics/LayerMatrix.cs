@@ -33,7 +33,11 @@ sealed class LayerMatrix
     }
 
     /// <summary>Bit per layer that the given layer collides with.</summary>
-    public uint Row(int layer) => _rows[layer];
+    public uint Row(int layer)
+    {
+        Check(layer);
+        return _rows[layer];
+    }
 
     static void Check(int layer)
     {

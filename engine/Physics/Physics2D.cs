@@ -35,11 +35,7 @@ public static partial class Physics2D
     public static bool GetLayerCollision(int layerA, int layerB) => _matrix.Get(layerA, layerB);
 
     /// <summary>Bit per layer that the given layer collides with.</summary>
-    public static int GetLayerCollisionMask(int layer)
-    {
-        _matrix.Get(layer, layer);
-        return unchecked((int)_matrix.Row(layer));
-    }
+    public static int GetLayerCollisionMask(int layer) => unchecked((int)_matrix.Row(layer));
 
     /// <summary>Colliders taking part now (enabled, on active objects), for diagnostics.</summary>
     public static int LiveColliderCount => _colliders.Count - _holes;

@@ -263,6 +263,24 @@ public class PhysicsContactTests : EngineTest
     }
 
     [Fact]
+    public void Colliders_of_an_instantiated_template_take_part_and_the_template_does_not()
+    {
+        var template = SceneObject.CreateTemplate("ball");
+        template.AddComponent<Rigidbody2D>();
+        var look = template.CreateChild("look");
+        look.AddComponent<ContactJournal>();
+        look.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        Box("block", 0.7f, 0, journal: false);
+        PhysicsStep();
+        Assert.Empty(Journal);
+
+        var copy = EngineObject.Instantiate(template);
+        PhysicsStep();
+        Assert.Equal(new[] { "look.Begin(block)", "look.Stay(block)" }, Journal);
+        Assert.Same(copy.GetComponent<Rigidbody2D>(), copy.Transform.Find("look")!.SceneObject.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
+    }
+
+    [Fact]
     public void Physics_runs_in_the_headless_hosts_fixed_steps()
     {
         Circle("ball", 0, 0, body: true, journal: false);
