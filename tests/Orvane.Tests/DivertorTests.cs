@@ -72,7 +72,7 @@ public class DivertorTests : EngineTest
     }
 
     [Fact]
-    public void Unsubscribing_during_a_raise_stops_delivery_to_that_handler_at_once()
+    public void Unsubscribing_during_a_raise_stops_delivery_at_once_and_subscribing_takes_effect_from_the_next_raise()
     {
         var block = Shape<BoxCollider2D>("block", 0, 0);
         var divertor = block.SceneObject.AddComponent<VCollision2DDivertor>();
@@ -84,6 +84,7 @@ public class DivertorTests : EngineTest
             _heard.Add("first");
             divertor.onContactStay -= first;
             divertor.onContactStay -= second!;
+            divertor.onContactStay += _ => _heard.Add("late");
         };
         second = _ => _heard.Add("second");
         Action<Collision2D> third = _ => _heard.Add("third");
@@ -94,7 +95,7 @@ public class DivertorTests : EngineTest
         PhysicsStep();
         PhysicsStep();
 
-        Assert.Equal(new[] { "first", "third", "third" }, _heard);
+        Assert.Equal(new[] { "first", "third", "third", "late" }, _heard);
     }
 
     [Fact]
