@@ -23,6 +23,7 @@ public static class Analytics
         set => _client = value;
     }
 
+    /// <summary>True once a client takes events.</summary>
     public static bool IsStarted => _client is not null;
 
     /// <summary>Starts the client: the in-process one under the state folder unless one was set.</summary>
@@ -32,12 +33,15 @@ public static class Analytics
         _client = new JsonLinesAnalyticsClient(Path.Combine(App.StateFolder, JsonLinesAnalyticsClient.FileName));
     }
 
+    /// <summary>A progression event with one or two names.</summary>
     public static void AddProgressionEvent(ProgressionStatus status, string progression1, string? progression2 = null) =>
         Add(AnalyticsEvent.Progression(status, progression1 ?? "", progression2));
 
+    /// <summary>A resource event: currency gained (source) or spent (sink), with the item it was for.</summary>
     public static void AddResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId) =>
         Add(AnalyticsEvent.Resource(flow, currency ?? "", amount, itemType ?? "", itemId ?? ""));
 
+    /// <summary>A design event of one id ("video:revive").</summary>
     public static void AddDesignEvent(string eventId) => Add(AnalyticsEvent.Design(eventId ?? ""));
 
     static void Add(AnalyticsEvent e)

@@ -45,6 +45,7 @@ public sealed class JavaClass
     public bool CallStaticBool(string method, params object?[]? args) =>
         JavaCall.AsBool(JavaCall.Invoke(Peer, Name, method, args), Name, method);
 
+    /// <summary>A static call answering an int; 0 when the call fails.</summary>
     public int CallStaticInt(string method, params object?[]? args) =>
         JavaCall.AsInt(JavaCall.Invoke(Peer, Name, method, args), Name, method);
 
@@ -52,11 +53,14 @@ public sealed class JavaClass
     public string? CallStaticText(string method, params object?[]? args) =>
         JavaCall.AsText(JavaCall.Invoke(Peer, Name, method, args), Name, method);
 
+    /// <summary>A static call answering an object; null when it answers none or the call fails.</summary>
     public JavaObject? CallStaticObject(string method, params object?[]? args) =>
         JavaCall.AsObject(JavaCall.Invoke(Peer, Name, method, args), Name, method);
 
+    /// <summary>A static field holding an object, or null.</summary>
     public JavaObject? GetStaticObject(string field) => JavaCall.AsObject(JavaCall.GetField(Peer, Name, field), Name, field);
 
+    /// <summary>A static int field, or 0.</summary>
     public int GetStaticInt(string field) => JavaCall.AsInt(JavaCall.GetField(Peer, Name, field), Name, field);
 
     public override string ToString() => $"JavaClass {Name}";

@@ -35,15 +35,19 @@ public sealed class JavaObject
     /// <summary>A call answering nothing; true when the Java side took it.</summary>
     public bool Call(string method, params object?[]? args) => JavaCall.TryInvoke(Peer, Description, method, args, out _);
 
+    /// <summary>A call answering a bool; false when the call fails.</summary>
     public bool CallBool(string method, params object?[]? args) =>
         JavaCall.AsBool(JavaCall.Invoke(Peer, Description, method, args), Description, method);
 
+    /// <summary>A call answering an int; 0 when the call fails.</summary>
     public int CallInt(string method, params object?[]? args) =>
         JavaCall.AsInt(JavaCall.Invoke(Peer, Description, method, args), Description, method);
 
+    /// <summary>A call answering a text; null when it answers none or the call fails.</summary>
     public string? CallText(string method, params object?[]? args) =>
         JavaCall.AsText(JavaCall.Invoke(Peer, Description, method, args), Description, method);
 
+    /// <summary>A call answering an object; null when it answers none or the call fails.</summary>
     public JavaObject? CallObject(string method, params object?[]? args) =>
         JavaCall.AsObject(JavaCall.Invoke(Peer, Description, method, args), Description, method);
 

@@ -52,6 +52,7 @@ public sealed partial class StandInVideo
     /// <summary>The messages a scripted show sends, in order.</summary>
     public IReadOnlyList<string> ScriptedAnswer { get; set; } = RewardedAnswer;
 
+    /// <summary>Where the window video is.</summary>
     public VideoState State { get; private set; }
 
     /// <summary>True from an accepted show until its outcome has been sent.</summary>

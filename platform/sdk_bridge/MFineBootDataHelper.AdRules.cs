@@ -20,10 +20,12 @@ public sealed partial class MFineBootDataHelper
         }
     }
 
+    /// <summary>The in-game banner, when the rate switch allows it and the banner record is open.</summary>
     public void ShowFightBannerAD(bool isRate, int type)
     {
         if ((globalInterAdArgs.rate != 1 || isRate) && fightBannerAdArgs.open == 1) PelluxSDKUtil.PelluxShowBanner(type);
     }
 
+    /// <summary>Restarts the interstitial cooldown from now.</summary>
     public void SetLastPlayTimes() => _lastPlayTimes = Time.Seconds;
 }

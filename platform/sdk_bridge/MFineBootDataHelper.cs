@@ -29,6 +29,7 @@ public sealed partial class MFineBootDataHelper : PelluxSingleton<MFineBootDataH
 
     protected override void Start() => DontDestroyOnLoad(SceneObject);
 
+    /// <summary>The free video record, read from "AD_video_free" on first use.</summary>
     public MFreeVideoAdArgs GetFreeVideoAdArgs
     {
         get
@@ -38,6 +39,7 @@ public sealed partial class MFineBootDataHelper : PelluxSingleton<MFineBootDataH
         }
     }
 
+    /// <summary>The revive video record, read from "AD_video_revive" on first use.</summary>
     public MReviveVideoAdArgs GetReviveVideoAdArgs
     {
         get
@@ -47,6 +49,7 @@ public sealed partial class MFineBootDataHelper : PelluxSingleton<MFineBootDataH
         }
     }
 
+    /// <summary>The daily gift video record, read from "AD_video_daily_login" on first use.</summary>
     public MLoginVideoAdArgs GetLoginVideoAdArgs
     {
         get
@@ -56,6 +59,7 @@ public sealed partial class MFineBootDataHelper : PelluxSingleton<MFineBootDataH
         }
     }
 
+    /// <summary>The settlement bonus video record, read from "AD_video_over" on first use.</summary>
     public MOverVideoAdArgs GetOverVideoAdArgs
     {
         get

@@ -158,4 +158,25 @@ public class BridgeCallTests : PhoneTest
         Assert.Equal("com.pellux.lib.SDKAgent.exit(activity) [ui]", Calls().Single());
         Assert.True(Host.IsShutDown);
     }
+
+    [Fact]
+    public void A_video_in_the_window_watched_to_its_end_pays_once_and_one_closed_early_runs_the_closed_handler()
+    {
+        int rewarded = 0, closed = 0;
+        Phone.Video.Seconds = 0.5f;
+        PelluxAndroidSDK.SetVideoCallBack(() => rewarded++, () => closed++);
+        PelluxSDKUtil.PelluxShowVideo();
+        Assert.True(Host.StepUntil(() => rewarded == 1, 120));
+        Host.Input.TapKey(Key.Escape);
+        Host.Step(3);
+        Assert.Equal((1, 0), (rewarded, closed));
+        Assert.Equal(VideoState.Idle, Phone.Video.State);
+
+        PelluxAndroidSDK.SetVideoCallBack(() => rewarded++, () => closed++);
+        PelluxSDKUtil.PelluxShowVideo();
+        Host.Step(2);
+        Host.Input.TapKey(Key.Escape);
+        Host.Step(60);
+        Assert.Equal((1, 1), (rewarded, closed));
+    }
 }

@@ -28,13 +28,13 @@ public class SingletonTests : EngineTest
     [Fact]
     public void An_instance_placed_in_the_scene_is_taken_and_two_are_an_error_that_answers_the_first()
     {
-        var placed = new SceneObject("placed sdk").AddComponent<PelluxSdk>();
-        Assert.Same(placed, PelluxSdk.Instance);
-        Assert.True(Logs.Contains(LogLevel.Info, "[Singleton] Using instance already created: placed sdk"));
+        var placed = new SceneObject("placed receiver").AddComponent<PelluxAndroidSDK>();
+        Assert.Same(placed, PelluxAndroidSDK.Instance);
+        Assert.True(Logs.Contains(LogLevel.Info, "[Singleton] Using instance already created: placed receiver"));
 
-        var a = new SceneObject("a").AddComponent<SubMetaTamri>();
-        new SceneObject("b").AddComponent<SubMetaTamri>();
-        Assert.Same(a, SubMetaTamri.Instance);
+        var a = new SceneObject("a").AddComponent<PelluxSdk>();
+        new SceneObject("b").AddComponent<PelluxSdk>();
+        Assert.Same(a, PelluxSdk.Instance);
         Assert.True(Logs.Contains(LogLevel.Error, "[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it."));
     }
 
