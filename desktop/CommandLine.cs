@@ -11,6 +11,12 @@ sealed record CommandLine
     public int? Seed { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>The device to run as: the desktop, or the phone with the stand-in of its Java side.</summary>
+    public Device Device { get; init; } = Device.Desktop;
+
+    /// <summary>Opens the phone stand-in's rewarded video at start (to try the overlay before the screens offer one).</summary>
+    public bool ShowVideo { get; init; }
+
     public const string Usage = """
         Usage: ballrise [options]
 
@@ -18,6 +24,10 @@ sealed record CommandLine
           --frames N          quit after N frames
           --screenshot PATH   save a PNG of the window after the last frame (needs the window)
           --seed N            seed the random stream for a repeatable run
+          --device NAME       desktop (default) or phone: the phone runs a stand-in of its
+                              SDK (rewarded videos in the window, online parameters from
+                              online_params.txt in the config folder, analytics in a local log)
+          --show-video        with --device phone: play a rewarded video at start
           --help              show this text
         """;
 
@@ -46,6 +56,14 @@ sealed record CommandLine
                     if (!TryInt(args, ref i, out int seed)) { error = "--seed needs a whole number"; return null; }
                     cl = cl with { Seed = seed };
                     break;
+                case "--device":
+                    if (i + 1 >= args.Count || !TryDevice(args[i + 1], out var device)) { error = "--device needs desktop or phone"; return null; }
+                    i++;
+                    cl = cl with { Device = device };
+                    break;
+                case "--show-video":
+                    cl = cl with { ShowVideo = true };
+                    break;
                 case "--screenshot":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file path"; return null; }
                     cl = cl with { ScreenshotPath = args[++i] };
@@ -60,7 +78,22 @@ sealed record CommandLine
             error = "--screenshot needs the window; it cannot be used with --headless";
             return null;
         }
+        if (cl.ShowVideo && cl.Device != Device.Phone)
+        {
+            error = "--show-video needs --device phone";
+            return null;
+        }
         return cl;
+    }
+
+    static bool TryDevice(string text, out Device device)
+    {
+        switch (text)
+        {
+            case "desktop": device = Device.Desktop; return true;
+            case "phone": device = Device.Phone; return true;
+            default: device = Device.Desktop; return false;
+        }
     }
 
     static bool TryInt(IReadOnlyList<string> args, ref int i, out int value)

@@ -7,7 +7,7 @@ static class Launcher
 {
     public static int Run(CommandLine cl)
     {
-        var facts = AppFacts.FromMachine();
+        var facts = AppFacts.FromMachine(cl.Device == Device.Phone ? AppPlatform.Android : AppPlatform.Desktop);
         Directory.CreateDirectory(facts.StateFolder);
         using var fileLog = new FileSink(Path.Combine(facts.StateFolder, "log.txt"));
         Runtime.Reset(new RuntimeOptions
@@ -18,10 +18,20 @@ static class Launcher
             LogSinks = new ILogSink[] { new StandardErrorSink(), fileLog },
         });
 
+        if (cl.Device == Device.Phone) PhoneStandIn.Install();
+
         Game.Boot.Start();
+        if (cl.ShowVideo) ShowTestVideo();
 
         if (cl.Headless) return RunHeadless(cl);
         return new WindowHost(cl).Run();
+    }
+
+    // goes through the bridge as a screen would; the outcome shows in the log
+    static void ShowTestVideo()
+    {
+        PelluxAndroidSDK.SetVideoCallBack(() => Log.Info("Test video: rewarded"), () => Log.Info("Test video: closed early"));
+        PelluxSDKUtil.PelluxShowVideo();
     }
 
     static int RunHeadless(CommandLine cl)

@@ -48,6 +48,7 @@ public static class EngineLoop
         Guard(renderer.DrawScene);
         Gui.BeginPass();
         Lifecycle.Walk(HandlerKind.OnGUI);
+        FrameHooks.RaiseGuiOverlay();
         Guard(() => renderer.DrawGui(Gui.Commands));
         Guard(renderer.EndFrame);
 

@@ -16,12 +16,17 @@ public static class FrameHooks
     /// <summary>After the late handlers: animators and tweens.</summary>
     public static event Action? Animate;
 
+    /// <summary>After the GUI pass's handlers, before the GUI is drawn: overlays on top of every GUI (the phone stand-in's video).</summary>
+    public static event Action? GuiOverlay;
+
     /// <summary>After end-of-frame destruction.</summary>
     public static event Action? FrameEnd;
 
     internal static void RaiseFrameStart() => Guard(FrameStart, "FrameStart");
 
     internal static void RaiseAnimate() => Guard(Animate, "Animate");
+
+    internal static void RaiseGuiOverlay() => Guard(GuiOverlay, "GuiOverlay");
 
     internal static void RaiseFrameEnd() => Guard(FrameEnd, "FrameEnd");
 

@@ -17,6 +17,11 @@ public class CommandLineTests
         var shot = CommandLine.Parse(new[] { "--screenshot", "out/a.png", "--frames", "3" }, out _);
         Assert.Equal("out/a.png", shot!.ScreenshotPath);
         Assert.True(CommandLine.Parse(new[] { "--help" }, out _)!.Help);
+        Assert.Equal(Device.Desktop, CommandLine.Parse(Array.Empty<string>(), out _)!.Device);
+        var phone = CommandLine.Parse(new[] { "--device", "phone", "--show-video" }, out _)!;
+        Assert.Equal(Device.Phone, phone.Device);
+        Assert.True(phone.ShowVideo);
+        Assert.Equal(Device.Desktop, CommandLine.Parse(new[] { "--device", "desktop" }, out _)!.Device);
     }
 
     [Theory]
@@ -28,6 +33,11 @@ public class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--device")]
+    [InlineData("--device", "tablet")]
+    [InlineData("--device", "Phone")]
+    [InlineData("--show-video")]
+    [InlineData("--show-video", "--device", "desktop")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

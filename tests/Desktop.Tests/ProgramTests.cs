@@ -31,4 +31,22 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(960, png.Height);
         Assert.True(png.DistinctColours() > 2, "the screenshot is a flat colour");
     }
+
+    [XvfbFact]
+    public void On_the_phone_device_a_rewarded_video_covers_the_window_with_its_overlay()
+    {
+        string shot = Path.Combine(_root, "video.png");
+        var run = DesktopProgram.Run(_root, underXvfb: true, TimeSpan.FromSeconds(90),
+            "--device", "phone", "--show-video", "--frames", "20", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Contains("[phone] rewarded video on show", run.StdErr);
+        var png = PngImage.Load(shot);
+        // the blue placeholder picture (or its lighter moving stripe) fills the middle, a dark backdrop the rest
+        var (r, g, b, _) = png[270, 500];
+        Assert.True(b > 180 && b > r + 80, $"picture pixel is {r},{g},{b}");
+        var (br, bg, bb, _) = png[10, 900];
+        Assert.True(br < 20 && bg < 20 && bb < 30, $"backdrop pixel is {br},{bg},{bb}");
+        var events = File.ReadAllText(Path.Combine(_root, "state", "ballrise", "phone_events.jsonl"));
+        Assert.Contains("\"method\":\"showVideo\"", events);
+    }
 }

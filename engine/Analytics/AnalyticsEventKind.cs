@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>The three kinds of analytics event.</summary>
+public enum AnalyticsEventKind
+{
+    Progression,
+    Resource,
+    Design,
+}

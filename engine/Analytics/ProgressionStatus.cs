@@ -1,0 +1,9 @@
+namespace Engine;
+
+/// <summary>Where a progression event stands.</summary>
+public enum ProgressionStatus
+{
+    Start,
+    Complete,
+    Fail,
+}
