@@ -44,22 +44,22 @@ public static class EngineLoop
         FrameHooks.RaiseAnimate();
 
         var renderer = Renderer;
-        Guard(renderer.BeginFrame);
-        Guard(renderer.DrawScene);
+        try
+        {
+            renderer.BeginFrame();
+            renderer.DrawScene();
+        }
+        catch (Exception e) { Log.Exception(e, "renderer"); }
         Gui.BeginPass();
         Lifecycle.Walk(HandlerKind.OnGUI);
         FrameHooks.RaiseGuiOverlay();
-        Guard(() => renderer.DrawGui(Gui.Commands));
-        Guard(renderer.EndFrame);
+        try { renderer.DrawGui(Gui.Commands); }
+        catch (Exception e) { Log.Exception(e, "renderer"); }
+        try { renderer.EndFrame(); }
+        catch (Exception e) { Log.Exception(e, "renderer"); }
 
         Lifecycle.ProcessDestroyQueue();
         FrameHooks.RaiseFrameEnd();
-    }
-
-    static void Guard(Action a)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, "renderer"); }
     }
 
     public static bool HasFocus => _hasFocus;
