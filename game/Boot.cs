@@ -1,4 +1,5 @@
 using Engine;
+using Orvane;
 
 namespace Game;
 
@@ -9,7 +10,15 @@ public static class Boot
 
     public static void RegisterScenes()
     {
-        Scenes.Register(LaunchScene, _ => new SceneObject("LaunchPlaceholder").AddComponent<LaunchPlaceholder>());
+        Scenes.Register(LaunchScene, _ => BuildLaunchScene());
+    }
+
+    /// <summary>The launch scene: a launch manager that creates the entry from its template.</summary>
+    static void BuildLaunchScene()
+    {
+        var manager = new SceneObject("VLaunchManager").AddComponent<VLaunchManager>();
+        if (manager.Destroyed) return;
+        manager.entryPrefab = EntryTemplate.Build();
     }
 
     /// <summary>Registers the scenes and asks for the launch scene; it loads at the start of the next frame.</summary>

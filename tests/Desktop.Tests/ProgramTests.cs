@@ -20,16 +20,34 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("unknown option '--fly'", bad.StdErr);
     }
 
+    [Fact]
+    public void The_headless_run_boots_the_launch_scene_reads_the_shipped_config_and_logs_the_languages()
+    {
+        var run = DesktopProgram.Run(_root, underXvfb: false, TimeSpan.FromSeconds(60), "--headless", "--frames", "120");
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        string assets = Path.Combine(Path.GetDirectoryName(DesktopProgram.AssemblyPath)!, "assets");
+        Assert.Contains("本机config.ini文件地址:" + assets + "/config.ini", run.StdErr);
+        Assert.Contains("读取本地游戏配置 key: UPDATE_MODE value: off", run.StdErr);
+        Assert.Contains("系统语言 ", run.StdErr);
+        Assert.Contains("游戏语言 ", run.StdErr);
+        // the launch chain runs until the first piece not built yet
+        Assert.Contains("Orvane.VLoadingState is not built yet", run.StdErr);
+    }
+
     [XvfbFact]
-    public void The_window_opens_at_its_size_and_its_screenshot_is_not_blank()
+    public void The_window_opens_at_its_size_and_shows_the_entry_s_background_camera()
     {
         string shot = Path.Combine(_root, "shot.png");
         var run = DesktopProgram.Run(_root, underXvfb: true, TimeSpan.FromSeconds(90), "--frames", "20", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Contains("游戏语言 ", run.StdErr);
         var png = PngImage.Load(shot);
         Assert.Equal(540, png.Width);
         Assert.Equal(960, png.Height);
-        Assert.True(png.DistinctColours() > 2, "the screenshot is a flat colour");
+        // only the entry made from its template brings this camera; without it the window clears to black
+        var bg = Game.EntryTemplate.BackgroundColor;
+        var (r, g, b, _) = png[270, 480];
+        Assert.Equal((bg.R8, bg.G8, bg.B8), (r, g, b));
     }
 
     [XvfbFact]

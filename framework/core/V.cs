@@ -1,0 +1,110 @@
+using Engine;
+
+namespace Orvane;
+
+/// <summary>
+/// Short access to the current entry's modules and what they hold. Each module kind has one cache
+/// shared by its typed and untyped accessors, refilled when empty or destroyed (after a restart it
+/// reaches the new entry's module). Every accessor gives null while no entry exists.
+/// </summary>
+public static class V
+{
+    /// <summary>Gates many framework information and warning lines; set from SHOW_LOG at initialisation.</summary>
+    public static bool logEnable = true;
+
+    static VLoadModule? _loadModule;
+    static VCallBackModule? _callBackModule;
+    static VAudioModule? _audioModule;
+    static VPoolModule? _poolModule;
+    static VUIModule? _uiModule;
+    static VSceneModule? _sceneModule;
+    static VSceneLoadModule? _sceneLoaderModule;
+    static VMsgHandleModule? _msgHandleModule;
+    static VArchiveModule? _dataModule;
+
+    static V()
+    {
+        Runtime.RegisterReset(Reset);
+    }
+
+    static T? Fetch<T>(ref T? cache) where T : VModule
+    {
+        var entry = VEntry.instance;
+        if (entry is null) return null;
+        if (cache is null || cache.isDestroyed) cache = entry.GetModule<T>();
+        return cache;
+    }
+
+    static TWant? Fetch<TKind, TWant>(ref TKind? cache) where TKind : VModule where TWant : TKind
+    {
+        var entry = VEntry.instance;
+        if (entry is null) return null;
+        if (cache is null || cache.isDestroyed) cache = entry.GetModule<TWant>();
+        return cache as TWant;
+    }
+
+    public static VLoadModule? LoadModule() => Fetch(ref _loadModule);
+
+    public static VCallBackModule? CallBackModule() => Fetch(ref _callBackModule);
+
+    public static VAudioModule? AudioModule() => Fetch(ref _audioModule);
+
+    public static VPoolModule? PoolModule() => Fetch(ref _poolModule);
+
+    public static T? PoolModule<T>() where T : VPoolModule => Fetch<VPoolModule, T>(ref _poolModule);
+
+    public static VUIModule? UIModule() => Fetch(ref _uiModule);
+
+    public static T? UIModule<T>() where T : VUIModule => Fetch<VUIModule, T>(ref _uiModule);
+
+    public static VSceneModule? SceneMudule() => Fetch(ref _sceneModule);
+
+    public static T? SceneMudule<T>() where T : VSceneModule => Fetch<VSceneModule, T>(ref _sceneModule);
+
+    public static VSceneLoadModule? SceneLoaderModule() => Fetch(ref _sceneLoaderModule);
+
+    public static T? SceneLoaderModule<T>() where T : VSceneLoadModule => Fetch<VSceneLoadModule, T>(ref _sceneLoaderModule);
+
+    public static VMsgHandleModule? MsgHandleModule() => Fetch(ref _msgHandleModule);
+
+    public static T? MsgHandleModule<T>() where T : VMsgHandleModule => Fetch<VMsgHandleModule, T>(ref _msgHandleModule);
+
+    public static VArchiveModule? ArchiveModule() => Fetch(ref _dataModule);
+
+    public static T? ArchiveModule<T>() where T : VArchiveModule => Fetch<VArchiveModule, T>(ref _dataModule);
+
+    /// <summary>The current entry's module of that class or a derived one, uncached.</summary>
+    public static T? Module<T>() where T : VModule => VEntry.instance?.GetModule<T>();
+
+    /// <summary>The entry's game state machine.</summary>
+    public static VGameMachine? GameMachine() => VEntry.instance?.gameMachine;
+
+    public static T? GameMachine<T>() where T : VGameMachine => GameMachine() as T;
+
+    /// <summary>The entry's configuration, created on first use.</summary>
+    public static VConfig? GameConfig() => VEntry.instance?.config;
+
+    public static T? GameConfig<T>() where T : VConfig => GameConfig() as T;
+
+    /// <summary>The handle of that class from the message-handle module.</summary>
+    public static VMsgHandle? MsgHandle(Type t) => MsgHandleModule()?.GetMsgHandle(t);
+
+    public static T? MsgHandle<T>() where T : VMsgHandle => MsgHandleModule()?.GetMsgHandle<T>();
+
+    /// <summary>The scene loader of that class (or a derived one) from the scene-load module.</summary>
+    public static T? SceneLoader<T>() where T : VMultBatchLoader => SceneLoaderModule()?.GetLoader<T>();
+
+    static void Reset()
+    {
+        logEnable = true;
+        _loadModule = null;
+        _callBackModule = null;
+        _audioModule = null;
+        _poolModule = null;
+        _uiModule = null;
+        _sceneModule = null;
+        _sceneLoaderModule = null;
+        _msgHandleModule = null;
+        _dataModule = null;
+    }
+}

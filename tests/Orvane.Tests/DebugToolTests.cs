@@ -1,0 +1,67 @@
+using Engine;
+
+namespace Orvane.Tests;
+
+public class DebugToolTests : FrameworkTest
+{
+    [Fact]
+    public void The_frame_overlay_samples_every_four_frames_on_real_time()
+    {
+        var tool = new SceneObject("fps").AddComponent<VFPSTool>();
+        Time.Scale = 0.25f;
+        Host.Step(4);
+        Assert.Equal(64, tool.currentRate);
+
+        Host.FrameDelta = 1f / 32f;
+        Host.Step(3);
+        Assert.Equal(64, tool.currentRate);
+        Host.Step();
+        Assert.Equal(32, tool.currentRate);
+
+        Assert.Contains(Gui.Commands, c => c.Text == "FPS: 32" && c.Style.FontSize == 40 && c.Style.TextColor == Color.Red);
+    }
+
+    [Fact]
+    public void A_zero_frame_time_is_skipped_and_sampled_on_the_next_frame()
+    {
+        var tool = new SceneObject("fps").AddComponent<VFPSTool>();
+        Host.Step(4);
+        Host.Step(3);
+        Host.StepWith(0f);
+        Assert.Equal(64, tool.currentRate);
+        Assert.Equal(0, Logs.Count(LogLevel.Error));
+        Host.FrameDelta = 1f / 16f;
+        Host.Step();
+        Assert.Equal(16, tool.currentRate);
+    }
+
+    [Fact]
+    public void The_cache_tool_clears_the_download_cache_and_shows_its_size()
+    {
+        string file = Path.Combine(DownloadCache.Folder, "x", "bundle");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, new byte[3 * 512 * 1024]);
+        var tool = new SceneObject("tools").AddComponent<VCleanCacheTools>();
+        Host.Step();
+        Assert.Equal("当前缓存:1.5Mb", tool.labelText);
+
+        tool.CleanCache();
+
+        Assert.False(File.Exists(file));
+        Assert.Equal("当前缓存:0Mb", tool.labelText);
+    }
+
+    [Fact]
+    public void The_data_tool_deletes_the_save_file_and_every_preference()
+    {
+        SaveFile.Initialize();
+        File.WriteAllText(SaveFile.DefaultFilePath, "save");
+        Prefs.SetInt("anything", 1);
+        var tool = new SceneObject("tools").AddComponent<VCleanCacheTools>();
+
+        tool.CleanData();
+
+        Assert.False(SaveFile.Exists());
+        Assert.False(Prefs.HasKey("anything"));
+    }
+}
