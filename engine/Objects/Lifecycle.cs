@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine;
 
 /// <summary>
@@ -25,12 +27,23 @@ static class Lifecycle
     internal static void Activate(SceneObject so)
     {
         so._activeInHierarchy = true;
-        var comps = so._components;
-        for (int i = 0; i < comps.Count; i++)
+        // a snapshot: a creation handler may add or destroy components of this object
+        int n = so._components.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        so._components.CopyTo(comps);
+        try
         {
-            if (!so._activeInHierarchy || so.Destroyed) return;
-            var c = comps[i];
-            if (!c.Destroyed) WakeAndEnable(c);
+            for (int i = 0; i < n; i++)
+            {
+                if (!so._activeInHierarchy || so.Destroyed) return;
+                var c = comps[i];
+                if (!c.Destroyed && c._owner == so) WakeAndEnable(c);
+            }
+        }
+        finally
+        {
+            Array.Clear(comps, 0, n);
+            ArrayPool<Component>.Shared.Return(comps);
         }
         var children = so._transform._children;
         if (children.Count == 0) return;

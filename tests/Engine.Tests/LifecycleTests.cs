@@ -277,3 +277,23 @@ public class ApplicationEventTests : TestKit.EngineTest
         Assert.True(kept.Destroyed);
     }
 }
+
+public class SelfDestroyTests : TestKit.EngineTest
+{
+    sealed class Quitter : Component
+    {
+        protected override void Awake() => DestroyImmediate(this);
+    }
+
+    [Fact]
+    public void A_component_destroying_itself_in_its_creation_handler_does_not_skip_the_next_one()
+    {
+        Recorder.Journal.Clear();
+        var template = SceneObject.CreateTemplate("t");
+        template.AddComponent<Quitter>();
+        template.AddComponent<Recorder>().Tag = "next";
+        var copy = EngineObject.Instantiate(template);
+        Assert.Equal(new[] { "next.Awake", "next.OnEnable" }, Recorder.Journal);
+        Assert.Null(copy.GetComponent<Quitter>());
+    }
+}
