@@ -9,33 +9,30 @@ public sealed class SceneAsset : EngineObject
 {
     static readonly Dictionary<string, Bundle> _owners = new(StringComparer.Ordinal);
 
-    readonly List<SceneObject> _roots;
+    // the roots are children of one container, so one instantiation remaps references between roots
+    readonly SceneObject _container;
 
-    SceneAsset(List<SceneObject> roots) => _roots = roots;
+    SceneAsset(SceneObject container) => _container = container;
 
     /// <summary>The scene's root templates in order.</summary>
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots => _container.Transform.Children.Select(t => t.SceneObject).ToArray();
 
     /// <summary>Instantiates every root, keeping its name, into the active scene.</summary>
     public void InstantiateRoots()
     {
-        foreach (var root in _roots)
-        {
-            var copy = Instantiate(root);
-            copy.Name = root.Name;
-        }
+        var copy = Instantiate(_container);
+        var children = copy.Transform.Children.ToArray();
+        foreach (var child in children) child.SetParent(null, worldPositionStays: false);
+        DestroyImmediate(copy);
     }
 
     internal static EngineObject? Read(AssetReadContext ctx)
     {
-        var roots = TemplateReader.ReadScene(ctx, out var error);
-        return roots is null ? ctx.Fail(error!) : new SceneAsset(roots);
+        var container = TemplateReader.ReadScene(ctx, out var error);
+        return container is null ? ctx.Fail(error!) : new SceneAsset(container);
     }
 
-    internal override void OnDestroyedInternal()
-    {
-        foreach (var r in _roots) DestroyImmediate(r);
-    }
+    internal override void OnDestroyedInternal() => DestroyImmediate(_container);
 
     /// <summary>A bundle was opened: its scenes become loadable by name.</summary>
     internal static void Announce(Bundle bundle)

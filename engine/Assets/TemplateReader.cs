@@ -20,6 +20,7 @@ sealed class TemplateReader : INodeLookup
     readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
     readonly List<(object Target, JsonElement Fields, string Where)> _pending = new();
     readonly List<SceneObject> _roots = new();
+    SceneObject? _sceneContainer;
 
     TemplateReader(string? templateRoot) => _templateRoot = templateRoot;
 
@@ -36,8 +37,11 @@ sealed class TemplateReader : INodeLookup
         return error is null ? reader._roots[0] : ctx.Fail(error);
     }
 
-    /// <summary>Reads a scene's roots; null with the reason.</summary>
-    internal static List<SceneObject>? ReadScene(AssetReadContext ctx, out string? error)
+    /// <summary>
+    /// Reads a scene's roots as the children of one container template, so that instantiating the
+    /// container remaps references between roots; null with the reason.
+    /// </summary>
+    internal static SceneObject? ReadScene(AssetReadContext ctx, out string? error)
     {
         using var doc = JsonDocument.Parse(ctx.Bytes, Json.Options);
         var root = doc.RootElement;
@@ -46,12 +50,14 @@ sealed class TemplateReader : INodeLookup
             error = "a scene is an object with one list 'roots'";
             return null;
         }
-        var reader = new TemplateReader(null);
+        var reader = new TemplateReader(null) { _sceneContainer = SceneObject.CreateTemplate(ctx.AssetName) };
         error = reader.Build(() =>
         {
             foreach (var node in roots.EnumerateArray()) reader.BuildNode(node, null, null);
         });
-        return error is null ? reader._roots : null;
+        if (error is null) return reader._sceneContainer;
+        EngineObject.DestroyImmediate(reader._sceneContainer);
+        return null;
     }
 
     string? Build(Action buildTree)
@@ -116,7 +122,9 @@ sealed class TemplateReader : INodeLookup
             }
         }
 
-        var so = parent is null ? SceneObject.CreateTemplate(name, transformType) : parent.CreateChild(name, transformType);
+        var so = parent is not null ? parent.CreateChild(name, transformType)
+            : _sceneContainer is not null ? _sceneContainer.CreateChild(name, transformType)
+            : SceneObject.CreateTemplate(name, transformType);
         if (parent is null) _roots.Add(so);
         Index(so, path);
 
