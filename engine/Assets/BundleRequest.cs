@@ -26,7 +26,6 @@ public sealed class BundleRequest : IWaitable, IDisposable
     bool _resultFromCache;
     BundleData? _data;
     Bundle? _bundle;
-    string? _invalid;
 
     BundleRequest(string address, Hash128 hash, string bundleName, float timeoutSeconds)
     {
@@ -75,7 +74,7 @@ public sealed class BundleRequest : IWaitable, IDisposable
 
     /// <summary>
     /// The bundle, opened on first use; null while running, after an error, or when what arrived is
-    /// not a well-formed bundle of the expected name (logged once).
+    /// not a well-formed bundle of the expected name (logged when the request ends).
     /// </summary>
     public Bundle? Bundle
     {
@@ -86,11 +85,6 @@ public sealed class BundleRequest : IWaitable, IDisposable
             {
                 _bundle = Bundle.FromData(_data);
                 _data = null;
-            }
-            if (_invalid is not null)
-            {
-                Log.Error($"Bundle '{BundleName}' from {Address} cannot be used: {_invalid}");
-                _invalid = null;
             }
             return _bundle;
         }
@@ -175,11 +169,12 @@ public sealed class BundleRequest : IWaitable, IDisposable
                 var r = _pending[i];
                 if (!r._finished) continue;
                 r._data = r._resultData;
-                r._invalid = r._resultInvalid;
                 r.Error = r._resultError;
                 r.StatusCode = r._resultStatus;
                 r.FromCache = r._resultFromCache;
                 r.IsDone = true;
+                if (r._resultInvalid is not null)
+                    Log.Error($"Bundle '{r.BundleName}' from {r.Address} cannot be used: {r._resultInvalid}");
                 if (r._resultCacheDamage is not null)
                     Log.Warning($"Cached copy of bundle '{r.BundleName}' from {r.Address} was damaged and has been fetched again: {r._resultCacheDamage}");
                 _pending.RemoveAt(i--);

@@ -22,6 +22,8 @@ public static class ComponentTypes
         ArgumentNullException.ThrowIfNull(type);
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.IsGenericTypeDefinition)
             throw new ArgumentException($"{type.FullName} is not a concrete component type", nameof(type));
+        if (type.GetConstructor(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes) is null)
+            throw new ArgumentException($"{type.FullName} needs a parameterless constructor", nameof(type));
         _types.Add(name ?? type.Name, type);
     }
 
