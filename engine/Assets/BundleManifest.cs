@@ -67,6 +67,18 @@ public sealed class BundleManifest : EngineObject
         return ms.ToArray();
     }
 
+    /// <summary>
+    /// Bundle names become addresses under an asset root, so a downloaded manifest may only name
+    /// plain relative paths: no empty, "." or ".." parts, no "\", nothing absolute.
+    /// </summary>
+    static bool IsRelativeName(string? name)
+    {
+        if (!BundleFormat.IsValidName(name) || name!.Contains('\\')) return false;
+        foreach (var part in name.Split('/'))
+            if (part.Length == 0 || part == "." || part == "..") return false;
+        return true;
+    }
+
     internal static EngineObject? Read(AssetReadContext ctx)
     {
         using var doc = JsonDocument.Parse(ctx.Bytes, Json.Options);
@@ -79,8 +91,8 @@ public sealed class BundleManifest : EngineObject
         {
             if (b.ValueKind != JsonValueKind.Object || !Json.OnlyKeys(b, "name", "hash", "dependencies"))
                 return ctx.Fail("a manifest entry has fields other than name, hash and dependencies");
-            if (!b.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || !BundleFormat.IsValidName(n.GetString()))
-                return ctx.Fail("a manifest entry has no valid name");
+            if (!b.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || !IsRelativeName(n.GetString()))
+                return ctx.Fail($"a manifest entry has no valid name ({(n.ValueKind == JsonValueKind.String ? n.GetString() : "none")})");
             string name = n.GetString()!;
             if (!seen.Add(name)) return ctx.Fail($"bundle '{name}' is listed twice");
             if (!b.TryGetProperty("hash", out var h) || h.ValueKind != JsonValueKind.String || !Hash128.TryParse(h.GetString(), out var hash))
@@ -91,7 +103,7 @@ public sealed class BundleManifest : EngineObject
                 if (d.ValueKind != JsonValueKind.Array) return ctx.Fail($"the dependencies of '{name}' are not a list");
                 foreach (var x in d.EnumerateArray())
                 {
-                    if (x.ValueKind != JsonValueKind.String || !BundleFormat.IsValidName(x.GetString()))
+                    if (x.ValueKind != JsonValueKind.String || !IsRelativeName(x.GetString()))
                         return ctx.Fail($"bundle '{name}' has a malformed dependency");
                     deps.Add(x.GetString()!);
                 }

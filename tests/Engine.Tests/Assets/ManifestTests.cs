@@ -52,6 +52,10 @@ public sealed class ManifestTests : EngineTest
     [InlineData("""{"bundles":[{"name":"a","hash":"0102030405060708090a0b0c0d0e0f10","dependencies":[3]}]}""", "malformed dependency")]
     [InlineData("""{"bundles":[{"name":"a","hash":"0102030405060708090a0b0c0d0e0f10","type":"x"}]}""", "fields other than")]
     [InlineData("""{"list":[]}""", "one array 'bundles'")]
+    [InlineData("""{"bundles":[{"name":"assets/../../../etc/passwd","hash":"0102030405060708090a0b0c0d0e0f10"}]}""", "no valid name (assets/../../../etc/passwd)")]
+    [InlineData("""{"bundles":[{"name":"/etc/passwd","hash":"0102030405060708090a0b0c0d0e0f10"}]}""", "no valid name")]
+    [InlineData("""{"bundles":[{"name":"a\\b","hash":"0102030405060708090a0b0c0d0e0f10"}]}""", "no valid name")]
+    [InlineData("""{"bundles":[{"name":"a","hash":"0102030405060708090a0b0c0d0e0f10","dependencies":["../b"]}]}""", "malformed dependency")]
     public void A_malformed_manifest_is_a_load_error(string json, string reason)
     {
         var b = Open(new BundleWriter("bundle_resources").Add("AssetBundleManifest", AssetKind.Manifest, Utf8(json)).ToBytes(), "bundle_resources");
