@@ -24,7 +24,7 @@ public sealed class WebRequest : IWaitable, IDisposable
     byte[]? _resultBytes;
     string? _resultError;
     long _resultStatus;
-    long _received, _expected = -1;
+    readonly FetchProgress _progress = new();
 
     WebRequest(string address, float timeoutSeconds)
     {
@@ -56,9 +56,7 @@ public sealed class WebRequest : IWaitable, IDisposable
         get
         {
             if (IsDone) return 1f;
-            long exp = Interlocked.Read(ref _expected);
-            if (exp <= 0) return 0f;
-            return Math.Clamp((float)Interlocked.Read(ref _received) / exp, 0f, 0.999f);
+            return _progress.Value;
         }
     }
 
@@ -99,56 +97,91 @@ public sealed class WebRequest : IWaitable, IDisposable
 
     void ReadFile()
     {
-        try
-        {
-            var info = new FileInfo(Address);
-            if (!info.Exists) { Finish(null, $"File not found: {Address}", 0); return; }
-            if (info.Length > MaxBodyBytes) { Finish(null, "File too large", 0); return; }
-            Finish(File.ReadAllBytes(Address), null, 0);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Finish(null, $"Cannot read file: {e.Message}", 0);
-        }
+        var r = ReadLocalFile(Address);
+        Finish(r.Bytes, r.Error, r.Status);
     }
 
     async Task DownloadAsync()
     {
-        if (TimeoutSeconds > 0f) _cts.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
+        var r = await Download(Address, TimeoutSeconds, _progress, _cts, () => _disposed).ConfigureAwait(false);
+        Finish(r.Bytes, r.Error, r.Status);
+    }
+
+    /// <summary>What a fetch ended with: the body (null on error), the error text and the server status.</summary>
+    internal readonly record struct FetchResult(byte[]? Bytes, string? Error, long Status);
+
+    /// <summary>Bytes received against bytes announced, written by the fetch and read by the main thread.</summary>
+    internal sealed class FetchProgress
+    {
+        long _received, _expected = -1;
+
+        public void Expect(long length) => Interlocked.Exchange(ref _expected, length);
+
+        public void Add(int bytes) => Interlocked.Add(ref _received, bytes);
+
+        /// <summary>0..0.999 while running (0 when the length is unknown).</summary>
+        public float Value
+        {
+            get
+            {
+                long exp = Interlocked.Read(ref _expected);
+                if (exp <= 0) return 0f;
+                return Math.Clamp((float)Interlocked.Read(ref _received) / exp, 0f, 0.999f);
+            }
+        }
+    }
+
+    internal static FetchResult ReadLocalFile(string path)
+    {
         try
         {
-            using var response = await _http.GetAsync(Address, HttpCompletionOption.ResponseHeadersRead, _cts.Token).ConfigureAwait(false);
+            var info = new FileInfo(path);
+            if (!info.Exists) return new(null, $"File not found: {path}", 0);
+            if (info.Length > MaxBodyBytes) return new(null, "File too large", 0);
+            return new(File.ReadAllBytes(path), null, 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return new(null, $"Cannot read file: {e.Message}", 0);
+        }
+    }
+
+    /// <summary>A GET of a server address with a whole-request time-out; a status of 400 or more is an error.</summary>
+    internal static async Task<FetchResult> Download(string address, float timeoutSeconds, FetchProgress progress, CancellationTokenSource cts, Func<bool> aborted)
+    {
+        if (timeoutSeconds > 0f) cts.CancelAfter(TimeSpan.FromSeconds(timeoutSeconds));
+        try
+        {
+            using var response = await _http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             long status = (long)response.StatusCode;
             long? length = response.Content.Headers.ContentLength;
-            if (length is > MaxBodyBytes) { Finish(null, "Response too large", status); return; }
-            Interlocked.Exchange(ref _expected, length ?? -1);
-            await using var stream = await response.Content.ReadAsStreamAsync(_cts.Token).ConfigureAwait(false);
+            if (length is > MaxBodyBytes) return new(null, "Response too large", status);
+            progress.Expect(length ?? -1);
+            await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
             using var ms = new MemoryStream(length is > 0 ? (int)length.Value : 4096);
             var buffer = new byte[16 * 1024];
             int n;
-            while ((n = await stream.ReadAsync(buffer, _cts.Token).ConfigureAwait(false)) > 0)
+            while ((n = await stream.ReadAsync(buffer, cts.Token).ConfigureAwait(false)) > 0)
             {
                 ms.Write(buffer, 0, n);
-                Interlocked.Add(ref _received, n);
-                if (ms.Length > MaxBodyBytes) { Finish(null, "Response too large", status); return; }
+                progress.Add(n);
+                if (ms.Length > MaxBodyBytes) return new(null, "Response too large", status);
             }
-            if (length is not null && ms.Length != length) { Finish(null, "Response body ended early", status); return; }
-            if (status >= 400)
-                Finish(ms.ToArray(), $"HTTP/1.1 {status} {response.ReasonPhrase}", status);
-            else
-                Finish(ms.ToArray(), null, status);
+            if (length is not null && ms.Length != length) return new(null, "Response body ended early", status);
+            if (status >= 400) return new(null, $"HTTP/1.1 {status} {response.ReasonPhrase}", status);
+            return new(ms.ToArray(), null, status);
         }
         catch (OperationCanceledException)
         {
-            Finish(null, _disposed ? "Request aborted" : "Request timeout", 0);
+            return new(null, aborted() ? "Request aborted" : "Request timeout", 0);
         }
         catch (HttpRequestException e)
         {
-            Finish(null, e.StatusCode is { } code ? $"HTTP/1.1 {(int)code} {code}" : "Cannot connect to destination host", e.StatusCode is { } c ? (long)c : 0);
+            return new(null, e.StatusCode is { } code ? $"HTTP/1.1 {(int)code} {code}" : "Cannot connect to destination host", e.StatusCode is { } c ? (long)c : 0);
         }
         catch (IOException)
         {
-            Finish(null, "Response body ended early", 0);
+            return new(null, "Response body ended early", 0);
         }
     }
 

@@ -20,6 +20,7 @@ public static class App
     public static string DeviceModel => Facts.DeviceModel;
     public static string OperatingSystem => Facts.OperatingSystem;
     public static string AssetsFolder => Facts.AssetsFolder;
+    public static string BuiltinFolder => Facts.BuiltinFolder;
     public static string DataFolder => Facts.DataFolder;
     public static string ConfigFolder => Facts.ConfigFolder;
     public static string CacheFolder => Facts.CacheFolder;

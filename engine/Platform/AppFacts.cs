@@ -16,6 +16,9 @@ public sealed record AppFacts
     /// <summary>The read-only assets folder: "assets" beside the executable.</summary>
     public required string AssetsFolder { get; init; }
 
+    /// <summary>Built-in resources, needed before any bundle: "builtin" beside the executable.</summary>
+    public string BuiltinFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "builtin");
+
     /// <summary>Player data (save file).</summary>
     public required string DataFolder { get; init; }
 

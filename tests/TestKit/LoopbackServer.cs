@@ -7,7 +7,8 @@ namespace TestKit;
 
 /// <summary>
 /// A small HTTP/1.1 server on 127.0.0.1 for tests, with fault injection: any status, a held reply
-/// (released by the test, so a client time-out fires deterministically), a body cut short,
+/// (released by the test, so a client time-out fires deterministically), a body sent in part and
+/// held (so progress can be seen mid-way), a body cut short,
 /// garbage instead of HTTP, failing the first N requests, and request counts per path.
 /// </summary>
 public sealed class LoopbackServer : IDisposable
@@ -46,6 +47,8 @@ public sealed class LoopbackServer : IDisposable
         public bool Hold { get; init; }
         /// <summary>Announce the full length but send only this many bytes, then close.</summary>
         public int? CutAfter { get; init; }
+        /// <summary>Send this many bytes of the body, then wait until <see cref="ReleaseHeld"/> before sending the rest.</summary>
+        public int? HoldAfter { get; init; }
         /// <summary>Send these bytes instead of an HTTP reply.</summary>
         public byte[]? Garbage { get; init; }
 
@@ -126,7 +129,18 @@ public sealed class LoopbackServer : IDisposable
             var head = $"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\nContent-Type: {reply.ContentType}\r\nContent-Length: {reply.Body.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head)).ConfigureAwait(false);
             int n2 = reply.CutAfter is { } cut ? Math.Min(cut, reply.Body.Length) : reply.Body.Length;
-            await stream.WriteAsync(reply.Body.AsMemory(0, n2)).ConfigureAwait(false);
+            if (reply.HoldAfter is { } first && first < n2)
+            {
+                await stream.WriteAsync(reply.Body.AsMemory(0, first)).ConfigureAwait(false);
+                await stream.FlushAsync().ConfigureAwait(false);
+                try { _release.Wait(_stop.Token); }
+                catch (OperationCanceledException) { return; }
+                await stream.WriteAsync(reply.Body.AsMemory(first, n2 - first)).ConfigureAwait(false);
+            }
+            else
+            {
+                await stream.WriteAsync(reply.Body.AsMemory(0, n2)).ConfigureAwait(false);
+            }
             await stream.FlushAsync().ConfigureAwait(false);
         }
         catch (IOException) { }

@@ -1,2 +1,29 @@
-// Turns content/ into the read-only assets folder; not built yet.
+using ContentBuilder;
+
+// content-builder --content DIR --out DIR [--app-version X.Y.Z]
+string? content = null, output = null, version = null;
+for (int i = 0; i < args.Length; i++)
+{
+    string? Next() => i + 1 < args.Length ? args[++i] : null;
+    switch (args[i])
+    {
+        case "--content": content = Next(); break;
+        case "--out": output = Next(); break;
+        case "--app-version": version = Next(); break;
+        default:
+            Console.Error.WriteLine($"content-builder: unknown option '{args[i]}'");
+            return 2;
+    }
+}
+if (content is null || output is null)
+{
+    Console.Error.WriteLine("Usage: content-builder --content DIR --out DIR [--app-version X.Y.Z]");
+    return 2;
+}
+
+var result = Builder.Build(new BuildOptions { ContentFolder = content, OutputFolder = output, AppVersion = version });
+foreach (var e in result.Errors)
+    Console.Error.WriteLine($"content: error CB0001: {e}"); // the form the build shows as an error
+if (!result.Succeeded) return 1;
+Console.WriteLine($"content-builder: {result.Bundles.Count} bundles and the manifest in {Path.Combine(Path.GetFullPath(output), "assets")}");
 return 0;

@@ -1,0 +1,18 @@
+namespace Engine;
+
+/// <summary>The closed list of what a bundle may hold; a bundle header names one per asset.</summary>
+public enum AssetKind
+{
+    Manifest,
+    VersionRecord,
+    /// <summary>An authored data object of a registered class (design tables among them).</summary>
+    Data,
+    Texture,
+    Atlas,
+    AudioClip,
+    VideoClip,
+    Shader,
+    Template,
+    Scene,
+    AnimatorController,
+}

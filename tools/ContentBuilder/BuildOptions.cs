@@ -1,0 +1,14 @@
+namespace ContentBuilder;
+
+/// <summary>What to build from where to where.</summary>
+public sealed record BuildOptions
+{
+    /// <summary>The authored content folder (holding config.ini, bundle_resources/ and builtin/).</summary>
+    public required string ContentFolder { get; init; }
+
+    /// <summary>The program's output folder: "assets/" and "builtin/" are written inside it.</summary>
+    public required string OutputFolder { get; init; }
+
+    /// <summary>The application's version (x.y.z); when given, the assets' version record may not exceed it.</summary>
+    public string? AppVersion { get; init; }
+}
