@@ -18,7 +18,18 @@ static class Launcher
             LogSinks = new ILogSink[] { new StandardErrorSink(), fileLog },
         });
 
-        Game.Boot.Start();
+        if (cl.Scene is null) Game.Boot.Start();
+        else
+        {
+            Game.Boot.RegisterScenes();
+            RenderTestScene.Register();
+            if (!Scenes.IsRegistered(cl.Scene))
+            {
+                Log.Error($"There is no scene '{cl.Scene}'");
+                return 2;
+            }
+            Scenes.Load(cl.Scene);
+        }
 
         if (cl.Headless) return RunHeadless(cl);
         return new WindowHost(cl).Run();
