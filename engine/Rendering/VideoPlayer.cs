@@ -28,7 +28,12 @@ public sealed class VideoPlayer : Renderer
     [NonSerialized] int _frame;
     [NonSerialized] bool _playing;
     [NonSerialized] bool _touched;
-    [NonSerialized] int _playFrame = -1;
+    [NonSerialized] long _playedAfter = -1;
+
+    // frames finished so far: time runs only once the frame Play() showed its first picture in has ended
+    static long _framesEnded;
+
+    static VideoPlayer() => FrameHooks.FrameEnd += () => _framesEnded++;
 
     /// <summary>Raised when playback reaches the end of the clip.</summary>
     public event Action<VideoPlayer>? EndReached;
@@ -41,7 +46,7 @@ public sealed class VideoPlayer : Renderer
     /// <summary>Index of the frame shown.</summary>
     public int Frame => _frame;
 
-    /// <summary>Starts or resumes playback; the current frame shows in this frame and time runs from the next.</summary>
+    /// <summary>Starts or resumes playback; the current picture shows in this frame (or the next, between frames) and time runs from the one after.</summary>
     public void Play()
     {
         _touched = true;
@@ -49,7 +54,7 @@ public sealed class VideoPlayer : Renderer
         if (_time >= Clip.Length) _time = 0;
         _frame = FrameAt(_time);
         _playing = true;
-        _playFrame = Engine.Time.FrameCount;
+        _playedAfter = _framesEnded;
     }
 
     public void Pause()
@@ -74,7 +79,7 @@ public sealed class VideoPlayer : Renderer
 
     protected override void Update()
     {
-        if (!_playing || Clip is null || Engine.Time.FrameCount == _playFrame) return;
+        if (!_playing || Clip is null || _framesEnded == _playedAfter) return;
         _time += Engine.Time.UnscaledDelta;
         double length = Clip.Length;
         if (_time * Clip.FrameRate < Clip.FrameCount - 1e-4)
