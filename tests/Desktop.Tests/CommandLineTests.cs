@@ -17,6 +17,7 @@ public class CommandLineTests
         var shot = CommandLine.Parse(new[] { "--screenshot", "out/a.png", "--frames", "3" }, out _);
         Assert.Equal("out/a.png", shot!.ScreenshotPath);
         Assert.True(CommandLine.Parse(new[] { "--help" }, out _)!.Help);
+        Assert.Equal("render-test", CommandLine.Parse(new[] { "--scene", "render-test" }, out _)!.Scene);
     }
 
     [Theory]
@@ -28,6 +29,8 @@ public class CommandLineTests
     [InlineData("--screenshot")]
     [InlineData("--screenshot", "--headless")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--scene")]
+    [InlineData("--scene", "--frames")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
