@@ -43,21 +43,24 @@ public static class EngineLoop
         Lifecycle.Walk(HandlerKind.LateUpdate);
         FrameHooks.RaiseAnimate();
 
-        var renderer = Renderer;
-        Guard(renderer.BeginFrame);
-        Guard(renderer.DrawScene);
-        Gui.BeginPass();
-        Lifecycle.Walk(HandlerKind.OnGUI);
-        Guard(() => renderer.DrawGui(Gui.Commands));
-        Guard(renderer.EndFrame);
+        Render(Renderer);
 
         Lifecycle.ProcessDestroyQueue();
         FrameHooks.RaiseFrameEnd();
     }
 
-    static void Guard(Action a)
+    // each step guarded on its own, without delegates, so a frame allocates nothing here
+    static void Render(IRenderer renderer)
     {
-        try { a(); }
+        try { renderer.BeginFrame(); }
+        catch (Exception e) { Log.Exception(e, "renderer"); }
+        try { renderer.DrawScene(); }
+        catch (Exception e) { Log.Exception(e, "renderer"); }
+        Gui.BeginPass();
+        Lifecycle.Walk(HandlerKind.OnGUI);
+        try { renderer.DrawGui(Gui.Commands); }
+        catch (Exception e) { Log.Exception(e, "renderer"); }
+        try { renderer.EndFrame(); }
         catch (Exception e) { Log.Exception(e, "renderer"); }
     }
 
