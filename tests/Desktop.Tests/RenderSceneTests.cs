@@ -92,6 +92,14 @@ public sealed class RenderSceneTests : EngineTest
             "the Chinese characters are missing");
     }
 
+    [Fact]
+    public void An_unknown_scene_name_exits_with_code_two()
+    {
+        var run = DesktopProgram.Run(Root, underXvfb: false, TimeSpan.FromSeconds(60), "--headless", "--scene", "nowhere", "--frames", "1");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("There is no scene 'nowhere'", run.StdErr);
+    }
+
     sealed record InkBox(int Count, int MinX, int MinY, int MaxX, int MaxY)
     {
         public int Width => MaxX - MinX + 1;
