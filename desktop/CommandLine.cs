@@ -17,6 +17,9 @@ sealed record CommandLine
     /// <summary>Opens the phone stand-in's rewarded video at start (to try the overlay before the screens offer one).</summary>
     public bool ShowVideo { get; init; }
 
+    /// <summary>A scene to start in instead of the launch scene (for tests and developers; not in the usage text).</summary>
+    public string? Scene { get; init; }
+
     public const string Usage = """
         Usage: ballrise [options]
 
@@ -67,6 +70,10 @@ sealed record CommandLine
                 case "--screenshot":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file path"; return null; }
                     cl = cl with { ScreenshotPath = args[++i] };
+                    break;
+                case "--scene":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--scene needs a scene name"; return null; }
+                    cl = cl with { Scene = args[++i] };
                     break;
                 default:
                     error = $"unknown option '{a}'";

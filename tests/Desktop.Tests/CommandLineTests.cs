@@ -22,6 +22,7 @@ public class CommandLineTests
         Assert.Equal(Device.Phone, phone.Device);
         Assert.True(phone.ShowVideo);
         Assert.Equal(Device.Desktop, CommandLine.Parse(new[] { "--device", "desktop" }, out _)!.Device);
+        Assert.Equal("render-test", CommandLine.Parse(new[] { "--scene", "render-test" }, out _)!.Scene);
     }
 
     [Theory]
@@ -38,6 +39,8 @@ public class CommandLineTests
     [InlineData("--device", "Phone")]
     [InlineData("--show-video")]
     [InlineData("--show-video", "--device", "desktop")]
+    [InlineData("--scene")]
+    [InlineData("--scene", "--frames")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
