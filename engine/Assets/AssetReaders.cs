@@ -16,6 +16,7 @@ public static class AssetReaders
         Register(AssetKind.Data, DataAsset.Read);
         Register(AssetKind.Template, TemplateReader.ReadTemplate);
         Register(AssetKind.Scene, SceneAsset.Read);
+        UI.UiTypes.RegisterReaders();
     }
 
     /// <summary>Sets the reader of a kind; registering the same reader again does nothing, another one is a programmer error.</summary>

@@ -12,6 +12,7 @@ public static class ComponentTypes
     {
         Register<Transform>();
         Register<Camera>();
+        UI.UiTypes.RegisterComponents();
     }
 
     /// <summary>Registers a concrete component (or transform) type under its class name or the given name.</summary>

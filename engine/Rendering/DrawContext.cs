@@ -127,7 +127,15 @@ public sealed class DrawContext
     /// Laid-out text under a map from text space (x right, y down, font-size units) to the screen.
     /// TrueType characters become glyphs for the window to rasterise; the built-in face becomes quads.
     /// </summary>
-    public void AddText(TextLayout layout, in Affine2 textToScreen, Color color)
+    public void AddText(TextLayout layout, in Affine2 textToScreen, Color color) =>
+        AddText(layout, textToScreen, color, float.NegativeInfinity, float.PositiveInfinity);
+
+    /// <summary>
+    /// Like <see cref="AddText(TextLayout, in Affine2, Color)"/>, keeping only the characters whose
+    /// baseline lies from <paramref name="minBaseline"/> to <paramref name="maxBaseline"/> (text space):
+    /// the lines that fit a box.
+    /// </summary>
+    public void AddText(TextLayout layout, in Affine2 textToScreen, Color color, float minBaseline, float maxBaseline)
     {
         var glyphs = layout.Glyphs;
         if (glyphs.Length == 0) return;
@@ -140,6 +148,7 @@ public sealed class DrawContext
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
+            if (g.Y < minBaseline || g.Y > maxBaseline) continue;
             if (g.Face is BuiltinFontFace builtin)
             {
                 float w = BuiltinFontFace.GlyphWidth * size, h = BuiltinFontFace.GlyphHeight * size;
