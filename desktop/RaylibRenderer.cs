@@ -27,6 +27,8 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame()
     {
         Raylib.BeginDrawing();
+        // mirrored sprites and UI (flips, negative scales, radial fill pieces) wind the other way
+        Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _textures.Sweep();
     }

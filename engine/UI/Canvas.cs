@@ -137,8 +137,9 @@ public sealed class Canvas : Renderer
     protected override void Awake()
     {
         if (Transform is not UI.RectTransform) SceneObject.AddComponent<UI.RectTransform>();
-        UpdatePlacement();
     }
+
+    protected override void Start() => UpdatePlacement();
 
     public override Bounds Bounds
     {

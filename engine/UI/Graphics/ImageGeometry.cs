@@ -152,8 +152,8 @@ static class ImageGeometry
         // y up, v down: the bottom edge takes V1
         float V(float y) => uv.V1 + (uv.V0 - uv.V1) * y;
 
-        /// <summary>The part between (x0, y0) and (x1, y1) of the unit square.</summary>
-        public void Rect(float x0, float y0, float x1, float y1) => Corners(x0, y0, x1, y1, triangle: false);
+        /// <summary>The part between (x0, y0) and (x1, y1) of the unit square, y0 below y1 (P0 comes out at the top left).</summary>
+        public void Rect(float x0, float y0, float x1, float y1) => Corners(x0, y1, x1, y0, triangle: false);
 
         /// <summary>
         /// Three corners of the square's part between (x0, y0) and (x1, y1): the one left out is (x0, y1).
@@ -182,7 +182,7 @@ static class ImageGeometry
         {
             var p = Square(a1, a2, s0, t0);
             var q = Square(a1, a2, s1, t1);
-            Rect(p.X, p.Y, q.X, q.Y);
+            Rect(MathF.Min(p.X, q.X), MathF.Min(p.Y, q.Y), MathF.Max(p.X, q.X), MathF.Max(p.Y, q.Y));
         }
 
         /// <summary>The right triangle of three corners of a quarter's part, the fourth (missingS, missingT) left out.</summary>
