@@ -39,6 +39,13 @@ public class Toggle : Selectable, IPointerClickHandler
         ShowGraphic();
     }
 
+    // a graphic set by code after the toggle woke up follows at the next frame
+    protected override void Update()
+    {
+        base.Update();
+        ShowGraphic();
+    }
+
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.Button != MouseButton.Left || !IsActiveAndEnabled || !IsInteractable()) return;
