@@ -25,6 +25,7 @@ static class Launcher
         {
             Game.Boot.RegisterScenes();
             RenderTestScene.Register();
+            UiTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");
