@@ -4,7 +4,8 @@ namespace Engine.UI;
 
 public static partial class EventSystem
 {
-    static readonly HitOrder _order = new();
+    // a cached delegate: sorting through an IComparer would make one per call
+    static readonly Comparison<RaycastResult> _order = HitOrder.Compare;
 
     /// <summary>
     /// Every graphic under a screen point (pixels, origin bottom-left) that the pointer can hit, the
@@ -32,7 +33,7 @@ public static partial class EventSystem
             var walk = new Walk(canvas, camera, screenPoint, into);
             walk.Visit(t, canvas, true, ref index);
         }
-        into.Sort(_order);
+        if (into.Count > 1) into.Sort(_order);
     }
 
     /// <summary>Whether the canvas groups at and above a node let rays reach below it.</summary>
@@ -116,9 +117,9 @@ public static partial class EventSystem
         }
     }
 
-    sealed class HitOrder : IComparer<RaycastResult>
+    static class HitOrder
     {
-        public int Compare(RaycastResult a, RaycastResult b)
+        public static int Compare(RaycastResult a, RaycastResult b)
         {
             if (!ReferenceEquals(a.SortCanvas, b.SortCanvas) && a.EventCamera is { } ca && b.EventCamera is { } cb && ca.Depth != cb.Depth)
                 return cb.Depth.CompareTo(ca.Depth);
