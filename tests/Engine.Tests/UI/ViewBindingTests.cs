@@ -114,6 +114,36 @@ public class ViewBindingTests : EngineTest
         Assert.Same(b2, v2.buy_text!.SceneObject);
     }
 
+    /// <summary>Stands in for an atlas asset until atlases are bundle assets: hands out sprites of an atlas made in code.</summary>
+    public sealed class CodeAtlas : Component, ISpriteSource
+    {
+        static readonly SpriteAtlas Atlas = SpriteAtlas.Create("ui_atlas", Texture.Solid("ui_atlas", 64, 32, Color.White), new[]
+        {
+            new SpriteDefinition("btn_ok", new Rect(0, 0, 48, 32), new Vector2(0.5f, 0.5f), 100f, SpriteBorder.All(10)),
+        })!;
+
+        public EngineObject? FindSprite(string spriteName) => Atlas.GetSprite(spriteName);
+    }
+
+    [Fact]
+    public void A_layouts_image_takes_its_sprite_from_an_atlas_by_short_path_and_sprite_name()
+    {
+        ComponentTypes.Register<CodeAtlas>();
+        Open(Template("assets/vatlases/ui_atlas.prefab", "ui_atlas", """{"root": {"components": [{"type": "CodeAtlas"}]}}"""), "assets/vatlases/ui_atlas.prefab");
+        var bundle = Open(Template("assets/vpanels/ok_panel.prefab", "ok_panel", """
+            {"root": {"transform": {"type": "RectTransform"}, "children": [
+              {"name": "ok", "transform": {"type": "RectTransform"}, "components": [
+                {"type": "Image", "fields": {"Type": "Sliced",
+                  "Sprite": {"$asset": "bundle_resources/assets/vatlases/ui_atlas.prefab", "$sprite": "btn_ok"}}}]}]}}
+            """), "assets/vpanels/ok_panel.prefab");
+
+        var panel = (SceneObject)bundle.LoadMainAsset()!;
+        var image = panel.Transform.Find("ok")!.SceneObject.GetComponent<Image>()!;
+        Assert.Equal("btn_ok", image.Sprite!.Name);
+        Assert.Equal(new SpriteBorder(10, 10, 10, 10), image.Sprite.Border);
+        Assert.Equal(new Vector2(48, 32), image.NativeSize);
+    }
+
     [Fact]
     public void Kinds_are_a_closed_table_that_layers_can_extend()
     {
