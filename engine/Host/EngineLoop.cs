@@ -19,6 +19,8 @@ public static class EngineLoop
         Scenes.ProcessPending();
         FrameHooks.RaiseFrameStart();
         Input.Poll();
+        // components made since the last pass have started before any UI event reaches them
+        Lifecycle.FlushStarts();
         try { UI.EventSystem.Process(); }
         catch (Exception e) { Log.Exception(e, "UI events"); }
 

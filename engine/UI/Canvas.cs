@@ -34,6 +34,7 @@ public sealed class Canvas : Renderer
 
     [NonSerialized] float _scaleFactor = 1f;
     [NonSerialized] Placement _placed;
+    [NonSerialized] int _placedVersion = -1;
     [NonSerialized] bool _warnedNoCamera;
 
     /// <summary>Screen pixels per canvas unit, as the scaler set it at the last placement (1 for world space).</summary>
@@ -118,8 +119,9 @@ public sealed class Canvas : Renderer
         float factor = scaler is not null && scaler.Enabled ? scaler.FactorFor(pixels.Size) : 1f;
         var size = pixels.Size / factor;
         var parent = Transform.Parent;
-        var want = new Placement(center, worldPerPixel * factor, size, parent?.Version ?? 0, true);
-        if (want == _placed && rt.SizeDelta == size) return;
+        var want = new Placement(center, worldPerPixel * factor, size);
+        // the transform's version also moves when anything above it moves or it is re-parented
+        if (want == _placed && rt.Version == _placedVersion && rt.SizeDelta == size) return;
         _placed = want;
         _scaleFactor = factor;
 
@@ -130,6 +132,7 @@ public sealed class Canvas : Renderer
         rt.LocalScale = new Vector3(Div(s, ps.X), Div(s, ps.Y), Div(s, ps.Z));
         rt.Rotation = Quaternion.Identity;
         rt.Position = center;
+        _placedVersion = rt.Version;
     }
 
     static float Div(float a, float b) => b == 0f ? 0f : a / b;
@@ -180,5 +183,5 @@ public sealed class Canvas : Renderer
             if (all[i] is Canvas c) c.UpdatePlacement();
     }
 
-    readonly record struct Placement(Vector3 Center, float Scale, Vector2 Size, int ParentVersion, bool Set);
+    readonly record struct Placement(Vector3 Center, float Scale, Vector2 Size);
 }
