@@ -9,6 +9,7 @@ public sealed class UiTestPanelView : Component, IBoundView
     public Animator? ui_test_panel_animator;
     public RectTransform? window_recttransform;
     public Label? title_text;
+    public Image? timer_image;
     public Button? ok_button;
     public Image? ok_image;
     public Label? caption_text;

@@ -48,7 +48,7 @@ public sealed class UiScreenshotTests : EngineTest
     static bool White((byte R, byte G, byte B, byte A) p) => p.R > 220 && p.G > 220 && p.B > 220;
 
     [XvfbFact]
-    public void The_test_screen_draws_its_panel_sliced_button_filled_bar_text_and_clipped_list()
+    public void The_test_screen_draws_its_panel_radial_timer_sliced_button_filled_bar_text_and_clipped_list()
     {
         var png = Shot();
         Assert.Equal((540, 960), (png.Width, png.Height));
@@ -67,6 +67,13 @@ public sealed class UiScreenshotTests : EngineTest
         Colour(png, 200, 367, Hex("#F0C828"), "the bar's filled part");
         Colour(png, 300, 367, Hex("#F0C828"), "the bar's filled part near its end");
         Colour(png, 320, 367, Hex("#101010"), "the bar's empty part");
+
+        // the radial timer at (457.5, 142.5), 45 pixels wide, filled clockwise from the top to 7:30
+        Colour(png, 472, 142, Hex("#E04040"), "the timer at three o'clock");
+        Colour(png, 457, 158, Hex("#E04040"), "the timer at six o'clock");
+        Colour(png, 442, 142, Hex("#2C3E70"), "the timer's empty part at nine o'clock");
+        Colour(png, 446, 131, Hex("#2C3E70"), "the timer's empty part towards eleven o'clock");
+        Colour(png, 469, 131, Hex("#E04040"), "the timer towards one o'clock");
 
         // the title's letters
         Assert.True(Count(png, 100, 130, 440, 200, White) > 300, "the title's text");
