@@ -3,8 +3,8 @@ namespace Engine.UI;
 /// <summary>
 /// Fills the widget fields of views (<see cref="IBoundView"/> components) from the nodes named after
 /// them: a field <c>pkfight_button</c> is split at its last "_" into the node name "pkfight" and the
-/// kind "button", and takes the widget of that kind on the one node of that name in the tree (a field
-/// typed by a widget subclass takes that subclass). Templates and scenes are bound as they are read,
+/// kind "button", and takes the widget of that kind on the one node of that name below the view (or,
+/// when none is there, in the whole tree; a field typed by a widget subclass takes that subclass). Templates and scenes are bound as they are read,
 /// so a missing or ambiguous node fails the load with an error that names the field. Fields the asset
 /// set itself are left as they are; fields whose name has no known kind are not touched.
 /// </summary>
@@ -65,14 +65,21 @@ public static class ViewBinding
         List<SceneObject>? views = null;
         Collect(root, ref views);
         if (views is null) return null;
-        var byName = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
-        Index(root, byName);
+        Dictionary<string, List<SceneObject>>? whole = null;
         foreach (var node in views)
         {
+            // a view looks among the nodes below it first (a scene may hold several screens), then in the whole tree
+            var own = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
+            Index(node, own);
+            if (whole is null && !ReferenceEquals(node, root))
+            {
+                whole = new Dictionary<string, List<SceneObject>>(StringComparer.Ordinal);
+                Index(root, whole);
+            }
             foreach (var c in node.Components)
             {
                 if (c is not IBoundView || c.Destroyed) continue;
-                var error = BindView(c, byName);
+                var error = BindView(c, own, ReferenceEquals(node, root) ? own : whole!);
                 if (error is not null) return error;
             }
         }
@@ -99,7 +106,7 @@ public static class ViewBinding
         foreach (var child in so.Transform.Children) Index(child.SceneObject, byName);
     }
 
-    static string? BindView(Component view, Dictionary<string, List<SceneObject>> byName)
+    static string? BindView(Component view, Dictionary<string, List<SceneObject>> own, Dictionary<string, List<SceneObject>> whole)
     {
         var type = view.GetType();
         foreach (var field in SerializedFields.Of(type))
@@ -114,7 +121,7 @@ public static class ViewBinding
             if (field.GetValue(view) is not null) continue;
             string nodeName = field.Name[..cut];
             if (nodeName.Length == 0) return $"{where}: the name gives no node before '_'";
-            if (!byName.TryGetValue(nodeName, out var nodes)) return $"{where}: no node is named '{nodeName}'";
+            if (!own.TryGetValue(nodeName, out var nodes) && !whole.TryGetValue(nodeName, out nodes)) return $"{where}: no node is named '{nodeName}'";
             if (nodes.Count > 1) return $"{where}: {nodes.Count} nodes are named '{nodeName}'";
             var node = nodes[0];
             object? widget = field.FieldType == typeof(SceneObject) ? node : node.GetComponent(field.FieldType);

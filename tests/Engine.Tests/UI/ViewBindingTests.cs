@@ -25,6 +25,12 @@ public class ViewBindingTests : EngineTest
         public Button? missing_button;
     }
 
+    public sealed class CloseView : Component, IBoundView
+    {
+        public Button? close_button;
+        public Label? title_text;
+    }
+
     public sealed class SpecialButton : Button
     {
     }
@@ -142,6 +148,26 @@ public class ViewBindingTests : EngineTest
         Assert.Equal("btn_ok", image.Sprite!.Name);
         Assert.Equal(new SpriteBorder(10, 10, 10, 10), image.Sprite.Border);
         Assert.Equal(new Vector2(48, 32), image.NativeSize);
+    }
+
+    [Fact]
+    public void Views_in_one_tree_look_below_themselves_first_and_then_in_the_whole_tree()
+    {
+        var scene = SceneObject.CreateTemplate("scene");
+        var title = scene.CreateChild("title", typeof(RectTransform));
+        title.AddComponent<Label>();
+        var views = new List<CloseView>();
+        foreach (var name in new[] { "home", "shop" })
+        {
+            var panel = scene.CreateChild(name, typeof(RectTransform));
+            views.Add(panel.AddComponent<CloseView>());
+            panel.CreateChild("close", typeof(RectTransform)).AddComponent<Button>();
+        }
+
+        Assert.Null(ViewBinding.Bind(scene));
+        Assert.Equal("home", views[0].close_button!.Transform.Parent!.SceneObject.Name);
+        Assert.Equal("shop", views[1].close_button!.Transform.Parent!.SceneObject.Name);
+        Assert.Same(title, views[1].title_text!.SceneObject);
     }
 
     [Fact]
