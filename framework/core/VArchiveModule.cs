@@ -192,7 +192,7 @@ public partial class VArchiveModule : VModule
         manager!.ReStart();
     }
 
-    /// <summary>Drops the requests in flight; queued callbacks are not answered.</summary>
+    /// <summary>Drops the requests in flight and the queues; queued callbacks are not answered.</summary>
     public override void DoDestroy()
     {
         if (!isDestroyed)
@@ -201,6 +201,10 @@ public partial class VArchiveModule : VModule
             _uploadRequest = null;
             _currentDownloadRequest?.Dispose();
             _currentDownloadRequest = null;
+            _archiveUploadCallBackList.Clear();
+            _watingPlatformList.Clear();
+            _watingIDList.Clear();
+            _waitingLoadCallBackList.Clear();
         }
         base.DoDestroy();
     }
