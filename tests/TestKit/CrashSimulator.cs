@@ -8,25 +8,36 @@ namespace TestKit;
 /// </summary>
 public static class CrashSimulator
 {
-    /// <summary>Lets <paramref name="writesBefore"/> writes pass and kills the next one (once). Dispose to disarm.</summary>
-    public static IDisposable KillWrite(int writesBefore = 0)
+    /// <summary>An armed crash: counts the durable writes it sees; dispose to disarm.</summary>
+    public sealed class Armed : IDisposable
     {
-        int seen = 0;
-        bool fired = false;
+        internal Armed()
+        {
+        }
+
+        /// <summary>Writes that reached the rename step, the killed one included.</summary>
+        public int WritesSeen { get; internal set; }
+
+        /// <summary>True once the crash happened.</summary>
+        public bool Fired { get; internal set; }
+
+        public void Dispose() => AtomicFile.BeforeRename = null;
+    }
+
+    /// <summary>Lets <paramref name="writesBefore"/> writes pass and kills the next one (once).</summary>
+    public static Armed KillWrite(int writesBefore = 0)
+    {
+        var armed = new Armed();
         AtomicFile.BeforeRename = path =>
         {
-            if (fired || seen++ < writesBefore) return;
-            fired = true;
+            armed.WritesSeen++;
+            if (armed.Fired || armed.WritesSeen <= writesBefore) return;
+            armed.Fired = true;
             throw new SimulatedCrashException(path);
         };
-        return new Disarm();
+        return armed;
     }
 
     /// <summary>Forgets what the save package holds in memory, as a program started again after a crash.</summary>
     public static void StartFreshProcess() => SaveFile.ForgetAll();
-
-    sealed class Disarm : IDisposable
-    {
-        public void Dispose() => AtomicFile.BeforeRename = null;
-    }
 }
