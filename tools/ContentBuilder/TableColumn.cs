@@ -18,13 +18,14 @@ sealed class TableColumn
     /// <summary>Separates the lists of a list of lists, and the vectors or colours of a list of them.</summary>
     public const string ListSeparators = "|";
 
-    readonly string _converter;
+    readonly MethodInfo _converter;
     readonly Func<string, string?> _check;
 
-    TableColumn(FieldInfo field, string converter, string separator1, string separator2, Func<string, string?> check)
+    TableColumn(FieldInfo field, Type sheetClass, string converter, string separator1, string separator2, Func<string, string?> check)
     {
         Field = field;
-        _converter = converter;
+        _converter = sheetClass.GetMethod(converter, BindingFlags.Instance | BindingFlags.Public, new[] { typeof(string), typeof(string), typeof(string) })
+            ?? throw new InvalidOperationException($"{sheetClass.Name} has no converter {converter}");
         Separator1 = separator1;
         Separator2 = separator2;
         _check = check;
@@ -39,41 +40,36 @@ sealed class TableColumn
     public string? Check(string cell) => _check(cell);
 
     /// <summary>The cell's value through the sheet's own converter.</summary>
-    public object Convert(object sheet, string cell)
-    {
-        var method = sheet.GetType().GetMethod(_converter, BindingFlags.Instance | BindingFlags.Public, new[] { typeof(string), typeof(string), typeof(string) })
-            ?? throw new InvalidOperationException($"{sheet.GetType().Name} has no converter {_converter}");
-        return method.Invoke(sheet, new object[] { cell, Separator1, Separator2 })!;
-    }
+    public object Convert(object sheet, string cell) => _converter.Invoke(sheet, new object[] { cell, Separator1, Separator2 })!;
 
-    /// <summary>The column of a row field; a field type without a converter is a programming error.</summary>
-    public static TableColumn For(FieldInfo f)
+    /// <summary>The column of a row field of a sheet; a field type without a converter is a programming error.</summary>
+    public static TableColumn For(FieldInfo f, Type sheetClass)
     {
         var t = f.FieldType;
-        if (Scalar(t) is { } scalar) return new(f, scalar.Converter, ItemSeparators, ListSeparators, scalar.Check);
-        if (Shaped(t) is { } shaped) return new(f, shaped.Converter, ItemSeparators, ListSeparators, shaped.Check);
+        if (Scalar(t) is { } scalar) return new(f, sheetClass, scalar.Converter, ItemSeparators, ListSeparators, scalar.Check);
+        if (Shaped(t) is { } shaped) return new(f, sheetClass, shaped.Converter, ItemSeparators, ListSeparators, shaped.Check);
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             var item = t.GetGenericArguments()[0];
             if (Scalar(item) is { } s)
-                return new(f, s.Converter + "List", ItemSeparators, ListSeparators, cell => Items(cell, ItemSeparators, s.Check));
+                return new(f, sheetClass, s.ListStem + "List", ItemSeparators, ListSeparators, cell => Items(cell, ItemSeparators, s.Check));
             if (Shaped(item) is { } v)
-                return new(f, v.Converter + "List", ListSeparators, ItemSeparators, cell => Items(cell, ListSeparators, v.Check));
+                return new(f, sheetClass, v.Converter + "List", ListSeparators, ItemSeparators, cell => Items(cell, ListSeparators, v.Check));
             if (WrapperItem(item) is { } w && Scalar(w) is { } ws)
-                return new(f, ws.Converter + "ListList", ListSeparators, ItemSeparators,
+                return new(f, sheetClass, ws.ListStem + "ListList", ListSeparators, ItemSeparators,
                     cell => Items(cell, ListSeparators, part => Items(part, ItemSeparators, ws.Check)));
         }
         throw new InvalidOperationException($"no cell converter makes a {t.Name} ({f.DeclaringType?.Name}.{f.Name})");
     }
 
-    /// <summary>The converter name stem and check of a single value.</summary>
-    static (string Converter, Func<string, string?> Check)? Scalar(Type t)
+    /// <summary>The converter of a single value, the stem of its list converters ("GetIntList") and its check.</summary>
+    static (string Converter, string ListStem, Func<string, string?> Check)? Scalar(Type t)
     {
-        if (t == typeof(byte)) return ("GetByte", c => Number(c, VSheetCells.TryByte(c, out _), "a whole number 0..255"));
-        if (t == typeof(int)) return ("GetInt32", c => Number(c, VSheetCells.TryInt32(c, out _), "a 32-bit whole number"));
-        if (t == typeof(float)) return ("GetFloat", c => Number(c, VSheetCells.TryFloat(c, out _), "a finite number"));
-        if (t == typeof(bool)) return ("GetBoolean", _ => null);
-        if (t == typeof(string)) return ("GetString", _ => null);
+        if (t == typeof(byte)) return ("GetByte", "GetByte", c => Number(c, VSheetCells.TryByte(c, out _), "a whole number 0..255"));
+        if (t == typeof(int)) return ("GetInt32", "GetInt", c => Number(c, VSheetCells.TryInt32(c, out _), "a 32-bit whole number"));
+        if (t == typeof(float)) return ("GetFloat", "GetFloat", c => Number(c, VSheetCells.TryFloat(c, out _), "a finite number"));
+        if (t == typeof(bool)) return ("GetBoolean", "GetBool", _ => null);
+        if (t == typeof(string)) return ("GetString", "GetString", _ => null);
         return null;
     }
 

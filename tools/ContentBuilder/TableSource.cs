@@ -31,7 +31,7 @@ static class TableSource
             if (lines[i].EndsWith('\r')) lines[i] = lines[i][..^1];
 
         var rowClass = VSheetDataClasses.RowClassOf(sheetClass)!;
-        var columns = SerializedFields.Of(rowClass).Select(TableColumn.For).ToArray();
+        var columns = SerializedFields.Of(rowClass).Select(f => TableColumn.For(f, sheetClass)).ToArray();
         int before = errors.Count;
         if (!CheckHeader(file, lines[0], columns, VSheetDataClasses.SheetName(sheetClass), errors)) return null;
 
