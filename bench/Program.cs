@@ -1,6 +1,10 @@
 using BenchmarkDotNet.Running;
 
-// dotnet run -c Release --project bench -- --filter '*'
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+namespace Bench;
 
-public partial class Program;
+// dotnet run -c Release --project bench -- --filter '*'
+// the window benchmark needs a display: xvfb-run -a -s "-screen 0 1024x1280x24" dotnet run -c Release --project bench -- --filter '*Board*'
+static class Program
+{
+    static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}

@@ -21,6 +21,9 @@ sealed record CommandLine
     /// <summary>Base address of the cloud archive server; empty keeps the archive exchange off.</summary>
     public string ArchiveServer { get; init; } = "";
 
+    /// <summary>A scene to start in instead of the launch scene (for tests and developers; not in the usage text).</summary>
+    public string? Scene { get; init; }
+
     public const string Usage = """
         Usage: ballrise [options]
 
@@ -83,6 +86,10 @@ sealed record CommandLine
                 case "--screenshot":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file path"; return null; }
                     cl = cl with { ScreenshotPath = args[++i] };
+                    break;
+                case "--scene":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--scene needs a scene name"; return null; }
+                    cl = cl with { Scene = args[++i] };
                     break;
                 default:
                     error = $"unknown option '{a}'";

@@ -22,7 +22,18 @@ static class Launcher
         if (cl.Device == Device.Phone) PhoneStandIn.Install();
         VArchiveModule.CloudUrlSetting = cl.ArchiveServer;
 
-        Game.Boot.Start();
+        if (cl.Scene is null) Game.Boot.Start();
+        else
+        {
+            Game.Boot.RegisterScenes();
+            RenderTestScene.Register();
+            if (!Scenes.IsRegistered(cl.Scene))
+            {
+                Log.Error($"There is no scene '{cl.Scene}'");
+                return 2;
+            }
+            Scenes.Load(cl.Scene);
+        }
         if (cl.ShowVideo) ShowTestVideo();
 
         if (cl.Headless) return RunHeadless(cl);

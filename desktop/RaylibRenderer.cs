@@ -1,40 +1,83 @@
 using Engine;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Desktop;
 
-/// <summary>Draws a frame into the window through Raylib and takes screenshots before the buffers swap.</summary>
+/// <summary>
+/// Draws each frame into the window: the engine builds the draw lists (cameras in depth order, sorted
+/// sprites and text, then the GUI pass) and this feeds them to Raylib, one draw call per texture run.
+/// Takes screenshots before the buffers swap.
+/// </summary>
 sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    readonly DrawListBuilder _builder = new();
+    readonly RaylibTextureCache _textures = new();
+    readonly RaylibGlyphCache _glyphs;
+
+    public RaylibRenderer() => _glyphs = new RaylibGlyphCache(_textures);
+
     /// <summary>When set, the next frame is saved to this PNG file before it is shown.</summary>
     public string? ScreenshotPath { get; set; }
+
+    public DrawListBuilder Builder => _builder;
+
+    /// <summary>Textures held on the GPU.</summary>
+    public int GpuTextures => _textures.Count;
 
     public void BeginFrame()
     {
         Raylib.BeginDrawing();
-        var cams = Camera.AllEnabled;
-        var clear = cams.Count > 0 ? cams[0].BackgroundColor : Engine.Color.Black;
-        Raylib.ClearBackground(ToRaylib(clear));
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _textures.Sweep();
     }
 
     public void DrawScene()
     {
+        _builder.BuildScene();
+        Draw(_builder.Scene);
     }
 
     public void DrawGui(IReadOnlyList<GuiCommand> commands)
     {
-        foreach (var cmd in commands)
+        _builder.BuildGui(commands);
+        Draw(_builder.Gui);
+    }
+
+    void Draw(DrawList list)
+    {
+        _glyphs.Prepare(list);
+        var quads = list.Quads;
+        var glyphs = list.Glyphs;
+        bool clipped = false;
+        foreach (var cmd in list.Commands)
         {
-            var r = cmd.Rect;
-            if (cmd.Style.Background.A > 0f || cmd.Kind == GuiCommandKind.Box)
+            switch (cmd.Kind)
             {
-                var bg = cmd.Kind == GuiCommandKind.Box && cmd.Style.Background.A <= 0f ? new Engine.Color(0, 0, 0, 0.5f) : cmd.Style.Background;
-                Raylib.DrawRectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, ToRaylib(bg));
+                case DrawCommandKind.Camera:
+                {
+                    RaylibQuads.Finish();
+                    if (clipped) Raylib.EndScissorMode();
+                    var v = cmd.Viewport;
+                    int x = (int)MathF.Round(v.X), y = (int)MathF.Round(v.Y);
+                    Raylib.BeginScissorMode(x, y, (int)MathF.Round(v.XMax) - x, (int)MathF.Round(v.YMax) - y);
+                    clipped = true;
+                    // a clear honours the scissor, so only the camera's viewport is cleared
+                    if (cmd.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(cmd.ClearColor.WithAlpha(1f)));
+                    break;
+                }
+                case DrawCommandKind.Quads:
+                {
+                    uint id = _textures.Get(cmd.Texture!);
+                    for (int i = cmd.Start; i < cmd.Start + cmd.Count; i++) RaylibQuads.Emit(id, quads[i]);
+                    break;
+                }
+                case DrawCommandKind.Glyphs:
+                    _glyphs.Draw(cmd.Face!, glyphs.Slice(cmd.Start, cmd.Count));
+                    break;
             }
-            if (cmd.Text.Length > 0)
-                Raylib.DrawText(cmd.Text, (int)r.X + 2, (int)r.Y + 2, cmd.Style.FontSize, ToRaylib(cmd.Style.TextColor));
         }
+        RaylibQuads.Finish();
+        if (clipped) Raylib.EndScissorMode();
     }
 
     public void EndFrame()
@@ -66,9 +109,11 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    internal static RColor ToRaylib(Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    internal static Raylib_cs.Color ToRaylib(Engine.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     public void Dispose()
     {
+        _glyphs.Dispose();
+        _textures.Dispose();
     }
 }

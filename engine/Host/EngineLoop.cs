@@ -43,12 +43,18 @@ public static class EngineLoop
         Lifecycle.Walk(HandlerKind.LateUpdate);
         FrameHooks.RaiseAnimate();
 
-        var renderer = Renderer;
-        try
-        {
-            renderer.BeginFrame();
-            renderer.DrawScene();
-        }
+        Render(Renderer);
+
+        Lifecycle.ProcessDestroyQueue();
+        FrameHooks.RaiseFrameEnd();
+    }
+
+    // each step guarded on its own, without delegates, so a frame allocates nothing here
+    static void Render(IRenderer renderer)
+    {
+        try { renderer.BeginFrame(); }
+        catch (Exception e) { Log.Exception(e, "renderer"); }
+        try { renderer.DrawScene(); }
         catch (Exception e) { Log.Exception(e, "renderer"); }
         Gui.BeginPass();
         Lifecycle.Walk(HandlerKind.OnGUI);
@@ -57,9 +63,6 @@ public static class EngineLoop
         catch (Exception e) { Log.Exception(e, "renderer"); }
         try { renderer.EndFrame(); }
         catch (Exception e) { Log.Exception(e, "renderer"); }
-
-        Lifecycle.ProcessDestroyQueue();
-        FrameHooks.RaiseFrameEnd();
     }
 
     public static bool HasFocus => _hasFocus;

@@ -91,6 +91,9 @@ public static class V
 
     public static T? MsgHandle<T>() where T : VMsgHandle => MsgHandleModule()?.GetMsgHandle<T>();
 
+    /// <summary>The loaded design table of that class (or a derived one): the first loaded for an empty name, else the one of that asset name.</summary>
+    public static T? SheetData<T>(string xlsxName) where T : class => VSheetRegistry.current?.GetSheet<T>(xlsxName);
+
     /// <summary>The scene loader of that class (or a derived one) from the scene-load module.</summary>
     public static T? SceneLoader<T>() where T : VMultBatchLoader => SceneLoaderModule()?.GetLoader<T>();
 

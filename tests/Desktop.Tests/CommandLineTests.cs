@@ -25,6 +25,7 @@ public class CommandLineTests
         Assert.Equal("", CommandLine.Parse(Array.Empty<string>(), out _)!.ArchiveServer);
         Assert.Equal("https://archive.example.org/kv", CommandLine.Parse(new[] { "--archive-server", "https://archive.example.org/kv" }, out _)!.ArchiveServer);
         Assert.Equal("http://127.0.0.1:9000", CommandLine.Parse(new[] { "--archive-server", "http://127.0.0.1:9000" }, out _)!.ArchiveServer);
+        Assert.Equal("render-test", CommandLine.Parse(new[] { "--scene", "render-test" }, out _)!.Scene);
     }
 
     [Theory]
@@ -46,6 +47,8 @@ public class CommandLineTests
     [InlineData("--archive-server", "ftp://127.0.0.1")]
     [InlineData("--archive-server", "archive.example.org")]
     [InlineData("--archive-server", "https://user:secret@archive.example.org")]
+    [InlineData("--scene")]
+    [InlineData("--scene", "--frames")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -13,6 +13,8 @@ public class VToolsTests : EngineTest
         public Vector3 Size = Vector3.One;
 
         public override Bounds Bounds => new(Transform.Position, Size * Transform.LossyScale);
+
+        protected override void Draw(DrawContext context) { }
     }
 
     [Theory]

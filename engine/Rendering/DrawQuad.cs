@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// One textured quad in draw-list pixels (origin top-left, y down). Corners go round the texture
+/// rectangle: <see cref="P0"/> takes (U0, V0), <see cref="P1"/> (U1, V0), <see cref="P2"/> (U1, V1), <see cref="P3"/> (U0, V1).
+/// </summary>
+public struct DrawQuad
+{
+    public Vector2 P0, P1, P2, P3;
+    public UvRect Uv;
+    public Color Color;
+}
