@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
 
@@ -10,23 +9,12 @@ namespace Engine;
 /// required). A status of 400 or more is an error, and so is a redirect: it is not followed, since a
 /// redirected POST would arrive without its body.
 /// </summary>
-public sealed class WebUpload : IWaitable, IDisposable
+public sealed class WebUpload : BackgroundOperation
 {
     /// <summary>Largest reply body kept, in bytes.</summary>
     public const long MaxReplyBytes = 1024 * 1024;
 
-    static readonly List<WebUpload> _pending = new();
-    static readonly object _gate = new();
-    static readonly HttpClient _http = NewClient();
-    static bool _hooked;
-
-    readonly CancellationTokenSource _cts = new();
-    readonly ManualResetEventSlim _finishedEvent = new(false);
-    volatile bool _finished;
-    volatile bool _disposed;
-    byte[]? _resultBytes;
-    string? _resultError;
-    long _resultStatus;
+    FetchResult _result;
 
     WebUpload(string address, float timeoutSeconds)
     {
@@ -38,8 +26,6 @@ public sealed class WebUpload : IWaitable, IDisposable
 
     /// <summary>Seconds before the request gives up.</summary>
     public float TimeoutSeconds { get; }
-
-    public bool IsDone { get; private set; }
 
     /// <summary>Null on success; otherwise what went wrong.</summary>
     public string? Error { get; private set; }
@@ -60,133 +46,31 @@ public sealed class WebUpload : IWaitable, IDisposable
         if (!(timeoutSeconds > 0f) || float.IsInfinity(timeoutSeconds))
             throw new ArgumentOutOfRangeException(nameof(timeoutSeconds), "an upload needs a finite time-out");
         var r = new WebUpload(address ?? "", timeoutSeconds);
-        EnsureHooked();
-        lock (_gate) _pending.Add(r);
-        if (Addresses.Classify(address) != AddressKind.Server) r.Finish(null, "Cannot resolve destination host", 0);
+        r.Track();
+        if (Addresses.Classify(address) != AddressKind.Server) r.Finish(new FetchResult(null, "Cannot resolve destination host", 0));
         else _ = r.SendAsync(form.Encode());
         return r;
     }
 
     async Task SendAsync((byte[] Body, string ContentType) body)
     {
-        _cts.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
-        try
-        {
-            using var content = new ByteArrayContent(body.Body);
-            content.Headers.ContentType = MediaTypeHeaderValue.Parse(body.ContentType);
-            using var response = await _http.PostAsync(Address, content, _cts.Token).ConfigureAwait(false);
-            long status = (long)response.StatusCode;
-            long? length = response.Content.Headers.ContentLength;
-            if (length is > MaxReplyBytes) { Finish(null, "Response too large", status); return; }
-            await using var stream = await response.Content.ReadAsStreamAsync(_cts.Token).ConfigureAwait(false);
-            using var ms = new MemoryStream();
-            var buffer = new byte[16 * 1024];
-            int n;
-            while ((n = await stream.ReadAsync(buffer, _cts.Token).ConfigureAwait(false)) > 0)
-            {
-                ms.Write(buffer, 0, n);
-                if (ms.Length > MaxReplyBytes) { Finish(null, "Response too large", status); return; }
-            }
-            if (status >= 300) Finish(null, $"HTTP/1.1 {status} {response.ReasonPhrase}", status);
-            else Finish(ms.ToArray(), null, status);
-        }
-        catch (OperationCanceledException)
-        {
-            Finish(null, _disposed ? "Request aborted" : "Request timeout", 0);
-        }
-        catch (HttpRequestException e)
-        {
-            Finish(null, e.StatusCode is { } code ? $"HTTP/1.1 {(int)code} {code}" : "Cannot connect to destination host", e.StatusCode is { } c ? (long)c : 0);
-        }
-        catch (IOException)
-        {
-            Finish(null, "Response body ended early", 0);
-        }
+        var content = new ByteArrayContent(body.Body);
+        content.Headers.ContentType = MediaTypeHeaderValue.Parse(body.ContentType);
+        var request = new HttpRequestMessage(HttpMethod.Post, Address) { Content = content };
+        // a redirect is not followed, so any 3xx is an error too
+        Finish(await HttpFetch.SendAsync(HttpFetch.NotFollowing, request, TimeoutSeconds, MaxReplyBytes, 300, null, Cancellation, () => IsDisposed).ConfigureAwait(false));
     }
 
-    void Finish(byte[]? bytes, string? error, long status)
+    void Finish(FetchResult result)
     {
-        _resultBytes = error is null ? bytes : null;
-        _resultError = error;
-        _resultStatus = status;
-        _finished = true;
-        _finishedEvent.Set();
+        _result = result;
+        MarkFinished();
     }
 
-    /// <summary>Aborts an upload still running and drops its result.</summary>
-    public void Dispose()
+    protected override void Publish()
     {
-        if (_disposed) return;
-        _disposed = true;
-        try { _cts.Cancel(); }
-        catch (ObjectDisposedException) { }
-        lock (_gate) _pending.Remove(this);
-    }
-
-    /// <summary>Start of frame: what finished since the last frame becomes visible.</summary>
-    static void Publish()
-    {
-        lock (_gate)
-        {
-            for (int i = 0; i < _pending.Count; i++)
-            {
-                var r = _pending[i];
-                if (!r._finished) continue;
-                r.Bytes = r._resultBytes;
-                r.Error = r._resultError;
-                r.StatusCode = r._resultStatus;
-                r.IsDone = true;
-                _pending.RemoveAt(i--);
-            }
-        }
-    }
-
-    /// <summary>Blocks until every started upload has finished in the background (tests; never inside a frame).</summary>
-    public static bool WaitForPending(TimeSpan timeout)
-    {
-        WebUpload[] snapshot;
-        lock (_gate) snapshot = _pending.ToArray();
-        var until = DateTime.UtcNow + timeout;
-        foreach (var r in snapshot)
-        {
-            var left = until - DateTime.UtcNow;
-            if (left < TimeSpan.Zero || !r._finishedEvent.Wait(left)) return false;
-        }
-        return true;
-    }
-
-    static void EnsureHooked()
-    {
-        if (_hooked) return;
-        _hooked = true;
-        FrameHooks.FrameStart += Publish;
-        Runtime.RegisterReset(ResetAll);
-    }
-
-    static void ResetAll()
-    {
-        WebUpload[] all;
-        lock (_gate)
-        {
-            all = _pending.ToArray();
-            _pending.Clear();
-        }
-        foreach (var r in all)
-        {
-            try { r._cts.Cancel(); }
-            catch (ObjectDisposedException) { }
-        }
-    }
-
-    static HttpClient NewClient()
-    {
-        var handler = new SocketsHttpHandler
-        {
-            AllowAutoRedirect = false,
-            AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
-            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-            UseProxy = false,
-        };
-        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        Bytes = _result.Error is null ? _result.Bytes : null;
+        Error = _result.Error;
+        StatusCode = _result.Status;
     }
 }
