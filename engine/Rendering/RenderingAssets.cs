@@ -151,7 +151,7 @@ static class RenderingAssets
             return null;
         }
         if (ctx.Bundle.LoadAsset(name) is T found) return found;
-        problem = $"its {what} '{name}' cannot be loaded as a {what}";
+        problem = $"its {what} '{name}' gives no {what}";
         return null;
     }
 

@@ -7,7 +7,11 @@ public sealed class BuilderTests : EngineTest
 {
     readonly ContentFolder _content = new();
 
-    static BuilderTests() => SampleTypes.Register();
+    static BuilderTests()
+    {
+        SampleTypes.Register();
+        Game.GameComponents.Register();
+    }
 
     public override void Dispose()
     {
