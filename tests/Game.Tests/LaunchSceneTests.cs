@@ -8,6 +8,7 @@ public sealed class LaunchSceneTests : EngineTest
 {
     public LaunchSceneTests() : base(o => o with
     {
+        Renderer = new DrawListRenderer(),
         Facts = o.Facts! with { AssetsFolder = Path.Combine(Path.GetDirectoryName(o.Facts.DataFolder)!, "assets") },
     })
     {
@@ -42,6 +43,9 @@ public sealed class LaunchSceneTests : EngineTest
         Host.Step();
         int playFrom = Time.FrameCount;
         Assert.True(player.IsPlaying);
+        AssertClipCoversTheScreen(player.Clip.Frames[0]);
+        Host.Step(45);
+        AssertClipCoversTheScreen(player.Clip.Frames[18]);
         Assert.True(Host.StepUntil(() => video.isVedioComplete, 200));
         Assert.Equal(playFrom + 90, Time.FrameCount);
         Assert.Equal(35, player.Frame);
@@ -59,6 +63,21 @@ public sealed class LaunchSceneTests : EngineTest
         // the shipped file reads without a complaint
         Assert.False(Logs.Contains("无效配置"));
         Assert.False(Logs.Contains("本地配置文件 "));
+    }
+
+    /// <summary>The last thing drawn is the clip's frame, over the whole 540 x 960 screen.</summary>
+    static void AssertClipCoversTheScreen(Sprite frame)
+    {
+        var scene = ((DrawListRenderer)EngineLoop.Renderer).Scene;
+        var last = scene.Commands[^1];
+        Assert.Equal(DrawCommandKind.Quads, last.Kind);
+        Assert.Same(frame.Texture, last.Texture);
+        var q = scene.Quads[last.Start + last.Count - 1];
+        Assert.Equal(frame.Uv, q.Uv);
+        float minX = Math.Min(Math.Min(q.P0.X, q.P1.X), Math.Min(q.P2.X, q.P3.X)), maxX = Math.Max(Math.Max(q.P0.X, q.P1.X), Math.Max(q.P2.X, q.P3.X));
+        float minY = Math.Min(Math.Min(q.P0.Y, q.P1.Y), Math.Min(q.P2.Y, q.P3.Y)), maxY = Math.Max(Math.Max(q.P0.Y, q.P1.Y), Math.Max(q.P2.Y, q.P3.Y));
+        Assert.True(Math.Abs(minX) < 0.5f && Math.Abs(maxX - 540f) < 0.5f && Math.Abs(minY) < 0.5f && Math.Abs(maxY - 960f) < 0.5f,
+            $"the clip is drawn over ({minX}, {minY})-({maxX}, {maxY})");
     }
 
     [Fact]
