@@ -92,6 +92,4 @@ sealed class Track
         "outBack" => Ease.OutBack,
         _ => throw new RecipeError($"{where}: expected linear, in, out, inOut or outBack"),
     };
-
-    enum Ease { Linear, In, Out, InOut, OutBack }
 }
