@@ -12,6 +12,9 @@ public static class ComponentTypes
     {
         Register<Transform>();
         Register<Camera>();
+        Register<SpriteRenderer>();
+        Register<TextRenderer>();
+        Register<VideoPlayer>();
     }
 
     /// <summary>Registers a concrete component (or transform) type under its class name or the given name.</summary>

@@ -11,6 +11,7 @@ public sealed class BuilderTests : EngineTest
     {
         SampleTypes.Register();
         Orvane.VSheetDataClasses.Register();
+        Game.GameComponents.Register();
     }
 
     public override void Dispose()
