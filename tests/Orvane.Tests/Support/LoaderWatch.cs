@@ -8,6 +8,8 @@ public sealed class LoaderWatch : VLogic
 {
     public readonly Dictionary<VLoader, int> admitted = new(ReferenceEqualityComparer.Instance);
     public readonly HashSet<VLoader> downloaded = new(ReferenceEqualityComparer.Instance);
+    public readonly HashSet<VLoader> fromCache = new(ReferenceEqualityComparer.Instance);
+    public readonly Dictionary<VLoader, Engine.EngineObject> assets = new(ReferenceEqualityComparer.Instance);
     public readonly List<(int Frame, int InFlight, int Waiting)> sizes = new();
 
     public override void DoUpdate()
@@ -16,6 +18,8 @@ public sealed class LoaderWatch : VLogic
         {
             admitted.TryAdd(loader, Engine.Time.FrameCount);
             if (loader.www is not null) downloaded.Add(loader);
+            if (loader.www is { IsDone: true, FromCache: true }) fromCache.Add(loader);
+            if (loader.tamriObject is not null) assets.TryAdd(loader, loader.tamriObject);
         }
         sizes.Add((Engine.Time.FrameCount, VLoadModule.inLoadingLoaderQueue.Count, VLoadModule.needLoadingLoaderQueue.Count));
         base.DoUpdate();
