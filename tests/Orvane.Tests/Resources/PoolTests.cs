@@ -44,23 +44,22 @@ public class PoolTests : BundleTest
     }
 
     [Fact]
-    public void A_request_for_a_loaded_asset_is_answered_at_the_next_update_and_a_request_made_in_a_callback_at_the_one_after()
+    public void A_request_for_a_loaded_asset_is_answered_at_the_next_update_and_one_made_in_its_callback_at_a_later_step()
     {
         Data("assets/a.asset");
         Start();
         LoadAndWait(Textures, A);
         int made = Frame;
-        Textures.GetAsset(A, (path, asset, _) =>
+        Textures.LoadAsset(A, (path, _) =>
         {
             _calls.Add($"first @{Frame}");
             Textures.GetAsset(path, Got("again"), null);
+            Textures.LoadAsset(path, Loaded("again"), null);
         }, null);
         Assert.Empty(_calls);
-        Step();
-        Assert.Equal(new[] { $"first @{made + 1}" }, _calls);
-        Step();
-        Assert.Equal($"again {A} a - @{made + 2}", _calls[1]);
-        Assert.Equal(2, _calls.Count);
+        Step(2);
+        // get requests made while load callbacks run are answered by the get step of the same update
+        Assert.Equal(new[] { $"first @{made + 1}", $"again {A} a - @{made + 1}", $"again {A} - @{made + 2}" }, _calls);
     }
 
     [Fact]
