@@ -73,6 +73,11 @@ public static class V
 
     public static T? ArchiveModule<T>() where T : VArchiveModule => Fetch<VArchiveModule, T>(ref _dataModule);
 
+    /// <summary>The pool of that class (or the first registered one derived from it) from the pool module.</summary>
+    public static VNoneInstancePool? Pool(Type t) => PoolModule()?.GetPool(t);
+
+    public static T? Pool<T>() where T : VNoneInstancePool => PoolModule()?.GetPool<T>();
+
     /// <summary>The current entry's module of that class or a derived one, uncached.</summary>
     public static T? Module<T>() where T : VModule => VEntry.instance?.GetModule<T>();
 
