@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orvane;
 
 namespace Desktop;
 
@@ -17,6 +18,9 @@ sealed record CommandLine
     /// <summary>Opens the phone stand-in's rewarded video at start (to try the overlay before the screens offer one).</summary>
     public bool ShowVideo { get; init; }
 
+    /// <summary>Base address of the cloud archive server; empty keeps the archive exchange off.</summary>
+    public string ArchiveServer { get; init; } = "";
+
     /// <summary>A scene to start in instead of the launch scene (for tests and developers; not in the usage text).</summary>
     public string? Scene { get; init; }
 
@@ -31,6 +35,9 @@ sealed record CommandLine
                               SDK (rewarded videos in the window, online parameters from
                               online_params.txt in the config folder, analytics in a local log)
           --show-video        with --device phone: play a rewarded video at start
+          --archive-server URL
+                              base address of the cloud archive server (https; http
+                              only on 127.0.0.1); none by default: the exchange is off
           --help              show this text
         """;
 
@@ -66,6 +73,15 @@ sealed record CommandLine
                     break;
                 case "--show-video":
                     cl = cl with { ShowVideo = true };
+                    break;
+                case "--archive-server":
+                    if (i + 1 >= args.Count) { error = "--archive-server needs an address"; return null; }
+                    if (!VArchiveModule.IsAcceptedServerAddress(args[i + 1], out var reason))
+                    {
+                        error = $"--archive-server needs an https address (or http on the loopback address): {reason}";
+                        return null;
+                    }
+                    cl = cl with { ArchiveServer = args[++i] };
                     break;
                 case "--screenshot":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file path"; return null; }

@@ -1,4 +1,5 @@
 using Engine;
+using Orvane;
 
 namespace Desktop;
 
@@ -19,6 +20,7 @@ static class Launcher
         });
 
         if (cl.Device == Device.Phone) PhoneStandIn.Install();
+        VArchiveModule.CloudUrlSetting = cl.ArchiveServer;
 
         if (cl.Scene is null) Game.Boot.Start();
         else

@@ -8,17 +8,19 @@ public static class Boot
 {
     public const string LaunchScene = "launch";
 
+    /// <summary>Registers the components templates may name and the program's scenes.</summary>
     public static void RegisterScenes()
     {
+        GameComponents.Register();
         Scenes.Register(LaunchScene, _ => BuildLaunchScene());
     }
 
-    /// <summary>The launch scene: a launch manager that creates the entry from its template.</summary>
+    /// <summary>The launch scene: a launch manager that creates the entry from its built-in template.</summary>
     static void BuildLaunchScene()
     {
         var manager = new SceneObject("VLaunchManager").AddComponent<VLaunchManager>();
         if (manager.Destroyed) return;
-        manager.entryPrefab = EntryTemplate.Build();
+        manager.entryPrefab = EntryTemplate.Load();
     }
 
     /// <summary>Registers the scenes and asks for the launch scene; it loads at the start of the next frame.</summary>

@@ -4,50 +4,28 @@ using Orvane;
 namespace Game;
 
 /// <summary>
-/// The entry template, built in code until templates are read from their files: the entry component
-/// with the UI roots the UI module looks for under it, and no launch video.
+/// The entry template: the built-in resource "entry" (content/builtin/entry.prefab), read before any
+/// bundle: the entry component, the UI roots the UI module looks for under it, and the launch video.
 /// </summary>
 public static class EntryTemplate
 {
+    /// <summary>Its name among the built-in resources.</summary>
+    public const string ResourceName = "entry";
+
     /// <summary>Scene layer of shown panels; the UI camera draws only it.</summary>
     public const int UiLayer = 5;
 
     /// <summary>Scene layer of hidden panel canvases.</summary>
     public const int HiddenUiLayer = 2;
 
-    /// <summary>What the background camera clears to.</summary>
-    public static readonly Color BackgroundColor = new(0.09f, 0.1f, 0.2f);
+    /// <summary>Scene layer of the launch video; only its own camera draws it.</summary>
+    public const int LaunchVideoLayer = 31;
 
-    /// <summary>A new template tree; instantiate its entry to start the program.</summary>
-    public static VEntry Build()
+    /// <summary>The template's entry component, or null with an error line when the built-in resource is missing or no entry template.</summary>
+    public static VEntry? Load()
     {
-        var root = SceneObject.CreateTemplate("Entry");
-        var entry = root.AddComponent<VEntry>();
-        Set(entry, "_playLaunchVideo", false);
-
-        var canvas = root.CreateChild("Canvas");
-        canvas.Layer = UiLayer;
-
-        // the background camera comes first: it clears the frame
-        var bg = root.CreateChild("BGCamera").AddComponent<Camera>();
-        bg.Depth = -1f;
-        bg.BackgroundColor = BackgroundColor;
-        bg.CullingMask = ~((1 << UiLayer) | (1 << HiddenUiLayer));
-
-        var ui = root.CreateChild("UICamera");
-        ui.Layer = UiLayer;
-        var uiCamera = ui.AddComponent<Camera>();
-        uiCamera.Depth = 1f;
-        uiCamera.ClearFlags = CameraClearFlags.Depth;
-        uiCamera.CullingMask = 1 << UiLayer;
+        var entry = BuiltinResources.Load<SceneObject>(ResourceName)?.GetComponent<VEntry>();
+        if (entry is null) Log.Error($"The built-in resources hold no entry template '{ResourceName}' with a {nameof(VEntry)}");
         return entry;
-    }
-
-    // set the way template files set authored fields: by name, through the serialised-field table
-    static void Set(Component component, string field, object value)
-    {
-        var f = SerializedFields.Find(component.GetType(), field)
-            ?? throw new InvalidOperationException($"{component.GetType().FullName} has no authored field {field}");
-        f.SetValue(component, value);
     }
 }

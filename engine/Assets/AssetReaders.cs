@@ -16,6 +16,9 @@ public static class AssetReaders
         Register(AssetKind.Data, DataAsset.Read);
         Register(AssetKind.Template, TemplateReader.ReadTemplate);
         Register(AssetKind.Scene, SceneAsset.Read);
+        Register(AssetKind.Texture, RenderingAssets.ReadTexture);
+        Register(AssetKind.Atlas, RenderingAssets.ReadAtlas);
+        Register(AssetKind.VideoClip, RenderingAssets.ReadVideoClip);
         UI.UiTypes.RegisterReaders();
     }
 

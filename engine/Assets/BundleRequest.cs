@@ -7,17 +7,9 @@ namespace Engine;
 /// bundle of the expected name, stored under that version. A zero hash bypasses the cache. Results
 /// become visible at the start of a frame, like <see cref="WebRequest"/>.
 /// </summary>
-public sealed class BundleRequest : IWaitable, IDisposable
+public sealed class BundleRequest : BackgroundOperation
 {
-    static readonly List<BundleRequest> _pending = new();
-    static readonly object _gate = new();
-    static bool _hooked;
-
-    readonly CancellationTokenSource _cts = new();
-    readonly WebRequest.FetchProgress _progress = new();
-    readonly ManualResetEventSlim _finishedEvent = new(false);
-    volatile bool _finished;
-    volatile bool _disposed;
+    readonly FetchProgress _progress = new();
     BundleData? _resultData;
     string? _resultError;
     string? _resultInvalid;
@@ -41,8 +33,7 @@ public sealed class BundleRequest : IWaitable, IDisposable
         ArgumentNullException.ThrowIfNull(address);
         ArgumentNullException.ThrowIfNull(bundleName);
         var r = new BundleRequest(address, hash, bundleName, timeoutSeconds);
-        EnsureHooked();
-        lock (_gate) _pending.Add(r);
+        r.Track();
         string folder = DownloadCache.Folder;
         var kind = Addresses.Classify(address);
         _ = Task.Run(() => r.Run(folder, kind));
@@ -57,8 +48,6 @@ public sealed class BundleRequest : IWaitable, IDisposable
 
     /// <summary>Seconds before a server request gives up; 0 for none. Local files have none.</summary>
     public float TimeoutSeconds { get; }
-
-    public bool IsDone { get; private set; }
 
     /// <summary>Null unless the fetch failed (a file or server error, a time-out, a status of 400 or more).</summary>
     public string? Error { get; private set; }
@@ -115,8 +104,8 @@ public sealed class BundleRequest : IWaitable, IDisposable
             var fetched = kind switch
             {
                 AddressKind.LocalFile => WebRequest.ReadLocalFile(Address),
-                AddressKind.Server => await WebRequest.Download(Address, TimeoutSeconds, _progress, _cts, () => _disposed).ConfigureAwait(false),
-                _ => new WebRequest.FetchResult(null, "Cannot resolve destination host", 0),
+                AddressKind.Server => await WebRequest.Download(Address, TimeoutSeconds, _progress, Cancellation, () => IsDisposed).ConfigureAwait(false),
+                _ => new FetchResult(null, "Cannot resolve destination host", 0),
             };
             if (fetched.Error is not null)
             {
@@ -129,7 +118,7 @@ public sealed class BundleRequest : IWaitable, IDisposable
                 Complete(null, null, why, damage, fetched.Status, false);
                 return;
             }
-            if (useCache && !_disposed) DownloadCache.Store(cacheFolder, Address, Hash, fetched.Bytes);
+            if (useCache && !IsDisposed) DownloadCache.Store(cacheFolder, Address, Hash, fetched.Bytes);
             Complete(parsed, null, null, damage, fetched.Status, false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or InvalidOperationException)
@@ -146,76 +135,18 @@ public sealed class BundleRequest : IWaitable, IDisposable
         _resultCacheDamage = cacheDamage;
         _resultStatus = status;
         _resultFromCache = fromCache;
-        _finished = true;
-        _finishedEvent.Set();
+        MarkFinished();
     }
 
-    /// <summary>Aborts a request still running; a bundle already opened stays loaded.</summary>
-    public void Dispose()
+    protected override void Publish()
     {
-        if (_disposed) return;
-        _disposed = true;
-        try { _cts.Cancel(); }
-        catch (ObjectDisposedException) { }
-        lock (_gate) _pending.Remove(this);
-    }
-
-    static void Publish()
-    {
-        lock (_gate)
-        {
-            for (int i = 0; i < _pending.Count; i++)
-            {
-                var r = _pending[i];
-                if (!r._finished) continue;
-                r._data = r._resultData;
-                r.Error = r._resultError;
-                r.StatusCode = r._resultStatus;
-                r.FromCache = r._resultFromCache;
-                r.IsDone = true;
-                if (r._resultInvalid is not null)
-                    Log.Error($"Bundle '{r.BundleName}' from {r.Address} cannot be used: {r._resultInvalid}");
-                if (r._resultCacheDamage is not null)
-                    Log.Warning($"Cached copy of bundle '{r.BundleName}' from {r.Address} was damaged and has been fetched again: {r._resultCacheDamage}");
-                _pending.RemoveAt(i--);
-            }
-        }
-    }
-
-    /// <summary>Blocks until every started bundle request has finished in the background (tests; never inside a frame).</summary>
-    public static bool WaitForPending(TimeSpan timeout)
-    {
-        BundleRequest[] snapshot;
-        lock (_gate) snapshot = _pending.ToArray();
-        var until = DateTime.UtcNow + timeout;
-        foreach (var r in snapshot)
-        {
-            var left = until - DateTime.UtcNow;
-            if (left < TimeSpan.Zero || !r._finishedEvent.Wait(left)) return false;
-        }
-        return true;
-    }
-
-    static void EnsureHooked()
-    {
-        if (_hooked) return;
-        _hooked = true;
-        FrameHooks.FrameStart += Publish;
-        Runtime.RegisterReset(ResetAll);
-    }
-
-    static void ResetAll()
-    {
-        BundleRequest[] all;
-        lock (_gate)
-        {
-            all = _pending.ToArray();
-            _pending.Clear();
-        }
-        foreach (var r in all)
-        {
-            try { r._cts.Cancel(); }
-            catch (ObjectDisposedException) { }
-        }
+        _data = _resultData;
+        Error = _resultError;
+        StatusCode = _resultStatus;
+        FromCache = _resultFromCache;
+        if (_resultInvalid is not null)
+            Log.Error($"Bundle '{BundleName}' from {Address} cannot be used: {_resultInvalid}");
+        if (_resultCacheDamage is not null)
+            Log.Warning($"Cached copy of bundle '{BundleName}' from {Address} was damaged and has been fetched again: {_resultCacheDamage}");
     }
 }

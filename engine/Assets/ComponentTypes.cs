@@ -12,6 +12,9 @@ public static class ComponentTypes
     {
         Register<Transform>();
         Register<Camera>();
+        Register<SpriteRenderer>();
+        Register<TextRenderer>();
+        Register<VideoPlayer>();
         UI.UiTypes.RegisterComponents();
     }
 

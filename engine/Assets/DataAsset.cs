@@ -15,7 +15,10 @@ public abstract class DataAsset : EngineObject
         if (type is null) return ctx.Fail($"unknown data class '{ctx.ClassName}'");
         using var doc = JsonDocument.Parse(ctx.Bytes, Json.Options);
         var asset = Factory.Create<DataAsset>(type);
-        var error = new ValueReader(null).SetFields(asset, doc.RootElement);
+        var error = new ValueReader(null).SetFields(asset, doc.RootElement) ?? asset.CheckRead();
         return error is null ? asset : ctx.Fail($"class '{ctx.ClassName}': {error}");
     }
+
+    /// <summary>Checks an asset just read from a bundle; a text says why it cannot be used, null accepts it.</summary>
+    protected internal virtual string? CheckRead() => null;
 }

@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>A texture with named sprites cut from it; looked up by name.</summary>
-public sealed class SpriteAtlas : EngineObject
+public sealed class SpriteAtlas : EngineObject, ISpriteSource
 {
     readonly Sprite[] _sprites;
     readonly Dictionary<string, Sprite> _byName;
@@ -26,6 +26,9 @@ public sealed class SpriteAtlas : EngineObject
         name is not null && _byName.TryGetValue(name, out var s) ? s : null;
 
     public bool Contains(string? name) => name is not null && _byName.ContainsKey(name);
+
+    /// <summary>The sprite of that name, for references that name an atlas and a sprite.</summary>
+    public EngineObject? FindSprite(string spriteName) => GetSprite(spriteName);
 
     /// <summary>
     /// An atlas of the given sprites. Every definition is checked against the texture; a bad or

@@ -73,6 +73,11 @@ public static class V
 
     public static T? ArchiveModule<T>() where T : VArchiveModule => Fetch<VArchiveModule, T>(ref _dataModule);
 
+    /// <summary>The pool of that class (or the first registered one derived from it) from the pool module.</summary>
+    public static VNoneInstancePool? Pool(Type t) => PoolModule()?.GetPool(t);
+
+    public static T? Pool<T>() where T : VNoneInstancePool => PoolModule()?.GetPool<T>();
+
     /// <summary>The current entry's module of that class or a derived one, uncached.</summary>
     public static T? Module<T>() where T : VModule => VEntry.instance?.GetModule<T>();
 
@@ -90,6 +95,9 @@ public static class V
     public static VMsgHandle? MsgHandle(Type t) => MsgHandleModule()?.GetMsgHandle(t);
 
     public static T? MsgHandle<T>() where T : VMsgHandle => MsgHandleModule()?.GetMsgHandle<T>();
+
+    /// <summary>The loaded design table of that class (or a derived one): the first loaded for an empty name, else the one of that asset name.</summary>
+    public static T? SheetData<T>(string xlsxName) where T : class => VSheetRegistry.current?.GetSheet<T>(xlsxName);
 
     /// <summary>The scene loader of that class (or a derived one) from the scene-load module.</summary>
     public static T? SceneLoader<T>() where T : VMultBatchLoader => SceneLoaderModule()?.GetLoader<T>();

@@ -26,6 +26,8 @@ public partial class VEntry : Component
     static VEntry()
     {
         Runtime.RegisterReset(static () => _instance = null);
+        // before any bundle is read, so table assets find their classes
+        VSheetDataClasses.Register();
     }
 
     /// <summary>The current entry, or null.</summary>

@@ -4,8 +4,9 @@ using Engine;
 namespace Orvane;
 
 /// <summary>
-/// The optional launch video on the entry template. The entry waits until this component's object
-/// is gone and <see cref="isVedioComplete"/> is true before it reads the configuration.
+/// The optional launch video on the entry template: plays its clip through the engine's video
+/// player, fitted to the screen, and removes itself at the end. The entry waits until this
+/// component's object is gone and <see cref="isVedioComplete"/> is true before it reads the configuration.
 /// </summary>
 public class VLaunchVideo : Component
 {
@@ -14,41 +15,47 @@ public class VLaunchVideo : Component
     /// <summary>The camera the video is shown through; enabled when playback starts.</summary>
     [Serialized] protected Camera? _camera;
 
+    /// <summary>The player holding the clip; it starts by itself.</summary>
+    [Serialized] protected VideoPlayer? _videoPlayer;
+
     /// <summary>True once the video has ended or could not play.</summary>
     public bool isVedioComplete => _isVedioComplete;
 
-    /// <summary>Whether a clip can play, and its size in pixels; the engine's video player answers this once it exists.</summary>
-    protected virtual bool TryGetClip(out int widthPixels, out int heightPixels)
-    {
-        widthPixels = 0;
-        heightPixels = 0;
-        return false;
-    }
-
     protected override void Start()
     {
-        if (!TryGetClip(out int cw, out int ch) || cw <= 0 || ch <= 0)
+        var player = _videoPlayer;
+        var clip = player.IsAlive() ? player!.Clip : null;
+        if (clip is null || clip.Destroyed)
         {
             Log.Error("缺少 VideoClip……");
             _isVedioComplete = true;
             Destroy(SceneObject);
             return;
         }
-        var (scale, orthographicSize) = FitToScreen(Screen.Width, Screen.Height, cw, ch);
-        Transform.LocalScale = scale;
-        if (_camera is not null)
+        var (scale, orthographicSize) = FitToScreen(Screen.Width, Screen.Height, clip.Width, clip.Height);
+        player!.Transform.LocalScale = scale;
+        player.EndReached += OnEndReached;
+        if (_camera.IsAlive())
         {
-            _camera.OrthographicSize = orthographicSize;
+            _camera!.OrthographicSize = orthographicSize;
             _camera.Enabled = true;
         }
     }
 
+    void OnEndReached(VideoPlayer player) => OnVideoEnd();
+
     /// <summary>The end of the clip: marks completion and removes the video.</summary>
     protected void OnVideoEnd()
     {
+        if (_isVedioComplete) return;
         _isVedioComplete = true;
         Destroy(SceneObject);
         Log.Info("启动视频播放完成……");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_videoPlayer.IsAlive()) _videoPlayer!.EndReached -= OnEndReached;
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ using Engine;
 
 namespace Orvane;
 
-/// <summary>The framework's static helpers: lists, layers, bounds, mail links, materials, folders and digests.</summary>
+/// <summary>The framework's static helpers: lists, layers, bounds, mail links, materials, folders, digests and row order.</summary>
 public static partial class VTools
 {
     /// <summary>A new list with the enumeration's elements in order.</summary>
@@ -218,4 +218,7 @@ public static partial class VTools
 
     /// <summary>The MD5 digest of the text's UTF-8 bytes as 32 upper-case hexadecimal digits.</summary>
     public static string CalculateMD5Hash(string input) => Convert.ToHexString(MD5.HashData(Encoding.UTF8.GetBytes(input)));
+
+    /// <summary>Orders rows by key: negative, zero or positive as a's key is below, equal to or above b's.</summary>
+    public static int SortVRowDataByKey(VRowData a, VRowData b) => a.key.CompareTo(b.key);
 }

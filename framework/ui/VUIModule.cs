@@ -39,4 +39,19 @@ public class VUIModule : VModule
         _opened.RemoveRange(0, n);
         _openCallbacks.RemoveRange(0, n);
     }
+
+    /// <summary>The short path of a UI asset: panels, components, atlases and UI effects have their folders; other kinds are the name alone.</summary>
+    public virtual string GetUIAssetShortPath(string assetName, EUIAsset assetType)
+    {
+        string? folder = assetType switch
+        {
+            EUIAsset.Panel => VDefine.panel_prefab_root,
+            EUIAsset.Component => VDefine.component_prefab_root,
+            EUIAsset.Atlas => VDefine.atlas_prefab_root,
+            EUIAsset.UIEffect => VDefine.effect_prefab_root,
+            _ => null,
+        };
+        if (folder is null) return (assetName ?? "").ToLowerInvariant();
+        return (VDefine.project_resources_bundle_folder_name + "/" + folder.ToLowerInvariant() + "/" + assetName + ".prefab").ToLowerInvariant();
+    }
 }

@@ -10,6 +10,8 @@ public sealed class BuilderTests : EngineTest
     static BuilderTests()
     {
         SampleTypes.Register();
+        Orvane.VSheetDataClasses.Register();
+        Game.GameComponents.Register();
         ComponentTypes.Register<Desktop.UiTestPanelView>();
     }
 
@@ -113,7 +115,7 @@ public sealed class BuilderTests : EngineTest
         { "a reference in the wrong case", new[] { "bundle_resources/assets/a.prefab", """{"root":{"components":[{"type":"SampleView","fields":{"table":{"$asset":"bundle_resources/assets/B.asset"}}}]}}""", "bundle_resources/assets/b.asset", """{"class":"SampleTable","fields":{}}""" }, "refers to bundle_resources/assets/B.asset, which no content file makes" },
         { "a reference that is no short path", new[] { "bundle_resources/assets/a.prefab", """{"root":{"components":[{"type":"SampleView","fields":{"table":{"$asset":"assets/b.asset"}}}]}}""" }, "is not a short path" },
         { "a clip that is no object", new[] { "bundle_resources/assets/ui/open.anim", "[1, 2]" }, "an animation clip is an object of fields" },
-        { "a two-part version", new[] { "bundle_resources/assets/version.asset", """{"supportMinVersionCode":"1.0"}""" }, "version '1.0' does not have three whole-number parts" },
+        { "a two-part version", new[] { "bundle_resources/assets/version.asset", """{"supportMinVersionCode":"1.0"}""" }, "version '1.0' must be whole numbers with 3 parts like the application's 1.0.0" },
         { "a version newer than the application", new[] { "bundle_resources/assets/version.asset", """{"supportMinVersionCode":"1.0.1"}""" }, "is newer than the application (1.0.0)" },
         { "a bad minimum version in the configuration", new[] { "config.ini", "UPDATE_MODE=off\nrequest_min_asset_version_info = 1.2\n" }, "config.ini:2: REQUEST_MIN_ASSET_VERSION_INFO '1.2'" },
         { "a root named unlike its template", new[] { "bundle_resources/assets/home.prefab", """{"root":{"name":"Home"}}""" }, "the root node is named \"Home\"" },
@@ -158,6 +160,25 @@ public sealed class BuilderTests : EngineTest
         Assert.False(result.Succeeded, what);
         Assert.Contains(result.Errors, e => e.Contains(error, StringComparison.Ordinal));
         Assert.False(Directory.Exists(_content.Output), what);
+    }
+
+    [Theory]
+    [InlineData("1.0.0.0", "1.0.0.0", "", null)]
+    [InlineData("1.0.0.0", "1.0.0", "", "version '1.0.0' must be whole numbers with 4 parts like the application's 1.0.0.0")]
+    [InlineData("2.1", "2.0", "2.1", null)]
+    [InlineData("2.1", "2.0.0", "", "version '2.0.0' must be whole numbers with 2 parts like the application's 2.1")]
+    [InlineData("1.0.0", "1.0.0", "1.0.0.1", "config.ini:2: REQUEST_MIN_ASSET_VERSION_INFO '1.0.0.1' must be whole numbers with 3 parts like the application's 1.0.0")]
+    [InlineData(null, "1.0", "", "version '1.0' must be whole numbers with 3 parts")]
+    [InlineData("1.0.x", "1.0.0", "", "application version '1.0.x' is not whole numbers joined by '.'")]
+    public void Version_texts_need_as_many_parts_as_the_application_version(string? app, string record, string minimum, string? error)
+    {
+        _content.Write("bundle_resources/assets/version.asset", $$"""{"supportMinVersionCode":"{{record}}"}""");
+        _content.Write("config.ini", "UPDATE_MODE=off\n" + (minimum.Length > 0 ? "REQUEST_MIN_ASSET_VERSION_INFO=" + minimum + "\n" : ""));
+
+        var result = _content.Build(app);
+
+        if (error is null) Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+        else Assert.Contains(result.Errors, e => e.Contains(error, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -22,6 +22,9 @@ public class CommandLineTests
         Assert.Equal(Device.Phone, phone.Device);
         Assert.True(phone.ShowVideo);
         Assert.Equal(Device.Desktop, CommandLine.Parse(new[] { "--device", "desktop" }, out _)!.Device);
+        Assert.Equal("", CommandLine.Parse(Array.Empty<string>(), out _)!.ArchiveServer);
+        Assert.Equal("https://archive.example.org/kv", CommandLine.Parse(new[] { "--archive-server", "https://archive.example.org/kv" }, out _)!.ArchiveServer);
+        Assert.Equal("http://127.0.0.1:9000", CommandLine.Parse(new[] { "--archive-server", "http://127.0.0.1:9000" }, out _)!.ArchiveServer);
         Assert.Equal("render-test", CommandLine.Parse(new[] { "--scene", "render-test" }, out _)!.Scene);
     }
 
@@ -39,6 +42,11 @@ public class CommandLineTests
     [InlineData("--device", "Phone")]
     [InlineData("--show-video")]
     [InlineData("--show-video", "--device", "desktop")]
+    [InlineData("--archive-server")]
+    [InlineData("--archive-server", "http://archive.example.org")]
+    [InlineData("--archive-server", "ftp://127.0.0.1")]
+    [InlineData("--archive-server", "archive.example.org")]
+    [InlineData("--archive-server", "https://user:secret@archive.example.org")]
     [InlineData("--scene")]
     [InlineData("--scene", "--frames")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)

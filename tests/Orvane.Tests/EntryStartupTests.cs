@@ -8,7 +8,6 @@ public class EntryStartupTests : FrameworkTest
     public EntryStartupTests()
     {
         ScriptedLaunchMachine.ResetScript();
-        FakeLaunchVideo.endFrame = int.MaxValue;
     }
 
     static readonly string[] AssetVersionKeys =
@@ -210,11 +209,30 @@ public class EntryStartupTests : FrameworkTest
 
     // --- launch video gate -------------------------------------------------------------------
 
-    static TestEntry TemplateWithVideo(bool play, out SceneObject videoObject)
+    /// <summary>Frames of the test clip, shown at <see cref="ClipFrameRate"/>: a quarter second, 16 test frames.</summary>
+    const int ClipFrames = 4;
+    const float ClipFrameRate = 16f;
+
+    /// <summary>
+    /// An entry template with a launch video as the shipped one has it: the video component on its
+    /// own object, a disabled camera and a player of a 4-frame clip of 36 x 64 pixels as children.
+    /// </summary>
+    static TestEntry TemplateWithVideo(bool play, out SceneObject videoObject, bool withClip = true)
     {
         var entry = Template<TestEntry>(play);
         videoObject = entry.SceneObject.CreateChild("LaunchVideo");
-        var video = videoObject.AddComponent<FakeLaunchVideo>();
+        var video = videoObject.AddComponent<VLaunchVideo>();
+        var camera = videoObject.CreateChild("Camera").AddComponent<Camera>();
+        camera.Enabled = false;
+        var player = videoObject.CreateChild("Player").AddComponent<VideoPlayer>();
+        if (withClip)
+        {
+            var frames = new List<Sprite?>();
+            for (int i = 0; i < ClipFrames; i++) frames.Add(Sprite.Create(Texture.Solid("frame" + i, 36, 64, Color.White)));
+            player.Clip = VideoClip.Create("clip", frames, ClipFrameRate);
+        }
+        SetField(video, "_camera", camera);
+        SetField(video, "_videoPlayer", player);
         SetField(entry, "_launchVideoPlayer", video);
         return entry;
     }
@@ -225,7 +243,8 @@ public class EntryStartupTests : FrameworkTest
         LaunchManager(TemplateWithVideo(false, out _));
         Step();
         var entry = (TestEntry)VEntry.instance!;
-        Assert.Null(entry.GetComponentInChildren<FakeLaunchVideo>(true));
+        Assert.Null(entry.GetComponentInChildren<VLaunchVideo>(true));
+        Assert.Null(entry.GetComponentInChildren<VideoPlayer>(true));
         Assert.False(entry.startedUp);
         Step();
         Assert.True(entry.startedUp, "the start handler starts the config load");
@@ -240,26 +259,50 @@ public class EntryStartupTests : FrameworkTest
     }
 
     [Fact]
-    public void With_the_video_on_the_config_load_starts_in_the_first_frame_after_the_video_is_gone()
+    public void The_clip_plays_to_its_last_frame_and_the_config_load_starts_in_the_first_frame_after_the_video_is_gone()
     {
         LaunchManager(TemplateWithVideo(true, out _));
-        FakeLaunchVideo.endFrame = 10;
-        Assert.True(StepUntil(() => Frame == 9));
-        var entry = (TestEntry)VEntry.instance!;
         Step();
-        Assert.False(entry.startedUp, "the video ends in frame 10 and its object is gone only at that frame's end");
-        Assert.True(Logs.Contains(LogLevel.Info, "启动视频播放完成……"));
+        var entry = (TestEntry)VEntry.instance!;
+        var player = entry.GetComponentInChildren<VideoPlayer>()!;
+        var video = entry.GetComponentInChildren<VLaunchVideo>()!;
+        var camera = entry.Transform.Find("LaunchVideo/Camera")!.SceneObject.GetComponent<Camera>()!;
+        Assert.False(player.IsPlaying);
+        Assert.False(camera.Enabled);
+
+        Step();
+        int playFrom = Frame;
+        Assert.True(player.IsPlaying, "the player starts by itself");
+        Assert.True(camera.Enabled, "the launch video enables its camera");
+        Assert.Equal(64 / 200f, camera.OrthographicSize, 5);
+        Assert.Equal(new System.Numerics.Vector3(0.036f, 1f, 0.064f), player.Transform.LocalScale);
+
+        // 16 test frames of 1/64 s make the quarter second: each clip frame shows for 4 of them
+        var shown = new List<int>();
+        while (!Logs.Contains(LogLevel.Info, "启动视频播放完成……") && Frame < playFrom + 40)
+        {
+            Step();
+            shown.Add(player.Frame);
+        }
+        Assert.Equal(playFrom + 16, Frame);
+        Assert.Equal(new[] { 0, 0, 0, 1, 1, 1, 1, 2, 2, 2, 2, 3, 3, 3, 3, 3 }, shown);
+        Assert.True(video.isVedioComplete);
+        Assert.True(video.Destroyed, "the video's object goes at the end of the frame its clip ended in");
+        Assert.False(entry.startedUp, "the gate looks again in the next frame");
+
         Step();
         Assert.True(entry.startedUp);
-        Assert.Null(entry.GetComponentInChildren<FakeLaunchVideo>(true));
+        Assert.Null(entry.GetComponentInChildren<VLaunchVideo>(true));
+        Assert.Null(entry.GetComponentInChildren<VideoPlayer>(true));
     }
 
-    [Fact]
-    public void A_video_without_a_clip_logs_an_error_and_the_gate_opens_the_next_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_video_without_a_player_or_clip_logs_an_error_and_the_gate_opens_the_next_frame(bool withPlayer)
     {
-        var entry = Template<TestEntry>(playLaunchVideo: true);
-        var video = entry.SceneObject.CreateChild("LaunchVideo").AddComponent<VLaunchVideo>();
-        SetField(entry, "_launchVideoPlayer", video);
+        var entry = TemplateWithVideo(true, out var videoObject, withClip: false);
+        if (!withPlayer) SetField(videoObject.GetComponent<VLaunchVideo>()!, "_videoPlayer", null);
         LaunchManager(entry);
         Step(2);
         var live = (TestEntry)VEntry.instance!;
@@ -267,6 +310,7 @@ public class EntryStartupTests : FrameworkTest
         Assert.False(live.startedUp);
         Step();
         Assert.True(live.startedUp);
+        Assert.False(Logs.Contains(LogLevel.Info, "启动视频播放完成……"));
     }
 
     [Theory]
@@ -311,14 +355,13 @@ public class EntryStartupTests : FrameworkTest
         var entry = TemplateWithVideo(true, out var videoObject);
         var refused = entry.SceneObject.AddComponent<TestEntry>();
         SetField(refused, "_playLaunchVideo", false);
-        SetField(refused, "_launchVideoPlayer", videoObject.GetComponent<FakeLaunchVideo>());
+        SetField(refused, "_launchVideoPlayer", videoObject.GetComponent<VLaunchVideo>());
         LaunchManager(entry);
-        FakeLaunchVideo.endFrame = 5;
 
         Step();
         var live = (TestEntry)VEntry.instance!;
-        Assert.NotNull(live.GetComponentInChildren<FakeLaunchVideo>());
-        Assert.True(StepUntil(() => live.startedUp, 20), "the registered entry's video gate opens");
+        Assert.NotNull(live.GetComponentInChildren<VLaunchVideo>());
+        Assert.True(StepUntil(() => live.startedUp, 40), "the registered entry's video gate opens");
     }
 
     // --- frame drive -------------------------------------------------------------------------

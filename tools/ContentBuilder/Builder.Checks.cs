@@ -93,15 +93,24 @@ public static partial class Builder
             if (state.GetValueOrDefault(b.Name) == 0) Visit(b);
     }
 
-    /// <summary>The version texts the start-up check compares: each of three parts, and the record no newer than the application.</summary>
+    /// <summary>When no application version is given, versions have the three parts the build's own version has.</summary>
+    const int DefaultVersionParts = 3;
+
+    /// <summary>
+    /// The version texts the start-up check compares: whole numbers with as many parts as the
+    /// application's version (the check cannot compare others and lets them pass), and the record no
+    /// newer than the application.
+    /// </summary>
     static void CheckVersions(List<BuiltBundle> bundles, byte[]? config, string? appVersion, List<string> errors)
     {
         int[]? app = null;
         if (appVersion is not null)
         {
-            if (VersionText.IsThreePart(appVersion, out var parts)) app = parts;
-            else errors.Add($"application version '{appVersion}' does not have three whole-number parts");
+            if (VersionText.TryParse(appVersion, out var parts)) app = parts;
+            else errors.Add($"application version '{appVersion}' is not whole numbers joined by '.'");
         }
+        int count = app?.Length ?? DefaultVersionParts;
+        string like = app is null ? $"{count} parts" : $"{count} parts like the application's {appVersion}";
 
         var record = bundles.FirstOrDefault(b => b.Name == VersionRecord.BundleName);
         string recordFile = $"{BundleFolder}/{VersionRecord.BundleName}";
@@ -112,8 +121,8 @@ public static partial class Builder
         else if (record.Assets.Count == 1)
         {
             string text = System.Text.Json.JsonDocument.Parse(record.Assets[0].Payload).RootElement.GetProperty("supportMinVersionCode").GetString()!;
-            if (!VersionText.IsThreePart(text, out var parts))
-                errors.Add($"{recordFile}: version '{text}' does not have three whole-number parts like the application's");
+            if (!VersionText.TryParse(text, out var parts) || parts.Length != count)
+                errors.Add($"{recordFile}: version '{text}' must be whole numbers with {like}");
             else if (app is not null && VersionText.Compare(parts, app) > 0)
                 errors.Add($"{recordFile}: version '{text}' is newer than the application ({appVersion}), which would refuse its own assets");
         }
@@ -127,8 +136,8 @@ public static partial class Builder
             var kv = raw.Trim().Split('=');
             if (kv.Length != 2 || !kv[0].Trim().Equals("REQUEST_MIN_ASSET_VERSION_INFO", StringComparison.OrdinalIgnoreCase)) continue;
             string value = kv[1].Trim();
-            if (value.Length > 0 && !VersionText.IsThreePart(value, out _))
-                errors.Add($"{ConfigFile}:{lineNo}: REQUEST_MIN_ASSET_VERSION_INFO '{value}' does not have three whole-number parts");
+            if (value.Length > 0 && (!VersionText.TryParse(value, out var parts) || parts.Length != count))
+                errors.Add($"{ConfigFile}:{lineNo}: REQUEST_MIN_ASSET_VERSION_INFO '{value}' must be whole numbers with {like}");
         }
     }
 }

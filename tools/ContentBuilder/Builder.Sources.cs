@@ -13,6 +13,9 @@ public static partial class Builder
         [".prefab"] = ReadTemplate,
         [".scene"] = ReadScene,
         [".asset"] = ReadData,
+        [".atlas"] = AtlasSource.Read,
+        [".clip"] = ClipSource.Read,
+        [".texture"] = TextureSource.Read,
         [".controller"] = ReadAnimatorController,
         [".anim"] = ReadAnimationClip,
     };

@@ -6,7 +6,8 @@ namespace ContentBuilder;
 /// Turns content/ into the program's read-only assets: "assets/config.ini", one bundle per file of
 /// content/bundle_resources/ under "assets/android/bundle_resources/" (named by its lower-case path),
 /// the manifest bundle "bundle_resources/bundle_resources", and the built-in resources bundle
-/// "builtin/resources.bundle" from content/builtin/. It refuses content the loader could not rely
+/// "builtin/resources.bundle" from content/builtin/, and one data asset bundle per design table of
+/// content/tables/ ("assets/vxlsxassets/&lt;sheet&gt;.asset"). It refuses content the loader could not rely
 /// on, and the same sources always give the same bytes.
 /// </summary>
 public static partial class Builder
@@ -36,6 +37,7 @@ public static partial class Builder
 
         byte[]? config = ReadConfig(content, errors);
         var bundles = ReadBundles(content, errors);
+        MergeTables(bundles, ReadTables(content, errors), errors);
         var builtin = ReadBuiltins(content, errors);
         CheckBundles(bundles, builtin, errors);
         CheckVersions(bundles, config, options.AppVersion, errors);

@@ -58,9 +58,9 @@ public sealed class BundleTests : EngineTest
     [Fact]
     public void A_kind_without_a_reader_is_a_load_error_naming_the_kind()
     {
-        var b = Open(new BundleWriter("assets/x.vid").Add("x", AssetKind.VideoClip, new byte[] { 1 }).ToBytes(), "assets/x.vid");
+        var b = Open(new BundleWriter("assets/x.shader").Add("x", AssetKind.Shader, new byte[] { 1 }).ToBytes(), "assets/x.shader");
         Assert.Null(b.LoadAsset("x"));
-        Assert.True(Logs.Contains(LogLevel.Error, "no reader for kind 'video'"));
+        Assert.True(Logs.Contains(LogLevel.Error, "no reader for kind 'shader'"));
     }
 
     [Fact]

@@ -1,0 +1,17 @@
+using Engine;
+
+namespace Orvane;
+
+/// <summary>The framework's components that templates and scenes may name; the program registers them with the engine at boot.</summary>
+public static class FrameworkComponents
+{
+    /// <summary>Registers them (again is harmless).</summary>
+    public static void Register()
+    {
+        ComponentTypes.Register<VEntry>();
+        ComponentTypes.Register<VLaunchManager>();
+        ComponentTypes.Register<VLaunchVideo>();
+        ComponentTypes.Register<VFPSTool>();
+        ComponentTypes.Register<VCleanCacheTools>();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Orvane;
+
+/// <summary>A list of <see cref="BaseByteList"/>.</summary>
+[Serializable]
+public class BaseByteListList
+{
+    public List<BaseByteList> list = new();
+}

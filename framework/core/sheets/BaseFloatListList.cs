@@ -1,0 +1,8 @@
+namespace Orvane;
+
+/// <summary>A list of <see cref="BaseFloatList"/>.</summary>
+[Serializable]
+public class BaseFloatListList
+{
+    public List<BaseFloatList> list = new();
+}

@@ -1,0 +1,6 @@
+namespace Orvane;
+
+/// <summary>The Obstacle table: board objects.</summary>
+public class ObstacleSheetData : VSheetData<ObstacleRowData>
+{
+}

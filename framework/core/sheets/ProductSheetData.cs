@@ -1,0 +1,6 @@
+namespace Orvane;
+
+/// <summary>The Product table: store products.</summary>
+public class ProductSheetData : VSheetData<ProductRowData>
+{
+}

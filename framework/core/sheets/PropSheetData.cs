@@ -1,0 +1,6 @@
+namespace Orvane;
+
+/// <summary>The Prop table: pick-ups.</summary>
+public class PropSheetData : VSheetData<PropRowData>
+{
+}

@@ -1,0 +1,6 @@
+namespace Orvane;
+
+/// <summary>The Scene table: gaming scenes.</summary>
+public class SceneSheetData : VSheetData<SceneRowData>
+{
+}

@@ -1,0 +1,9 @@
+namespace Orvane;
+
+/// <summary>The pool of textures.</summary>
+public class VTexturePool : VNoneInstancePool
+{
+    public VTexturePool() : base("Texture")
+    {
+    }
+}

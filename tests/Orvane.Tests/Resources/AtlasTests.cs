@@ -1,0 +1,97 @@
+using Engine;
+
+namespace Orvane.Tests;
+
+public class AtlasTests : BundleTest
+{
+    static readonly string UiAtlas = SP("assets/vatlases/ui_atlas.prefab");
+
+    [Fact]
+    public void Sprite_lookup_keeps_the_first_of_a_repeated_name_and_reports_missing_ones()
+    {
+        var s1 = new TestSprite { Name = "s1" };
+        var s2 = new TestSprite { Name = "s2" };
+        var s3 = new TestSprite { Name = "s3" };
+        var atlas = new SceneObject("icons").AddComponent<VAtlas>();
+        atlas.spriteNameList = new List<string> { "a", "b", "a", "c" };
+        atlas.spriteList = new List<EngineObject> { s1, s2, s3 };
+
+        Assert.Same(s1, atlas.GetSpriteByName("a"));
+        Assert.Same(s2, atlas.GetSpriteByName("b"));
+        Assert.Equal(new[] { "资源异常,同名资源?", "图籍异常?" }, ErrorLines());
+
+        Assert.Null(atlas.GetSpriteByName("c"));
+        Assert.True(Logs.Contains(LogLevel.Warning, "icons 图集不包含[Sprite]c"));
+        Assert.Null(atlas.GetSpriteByName("zzz"));
+        Assert.True(Logs.Contains(LogLevel.Warning, "icons 图集不包含[Sprite]zzz"));
+        int warnings = Logs.Count(LogLevel.Warning);
+        Assert.Null(atlas.GetSpriteByName(""));
+        Assert.Equal(warnings, Logs.Count(LogLevel.Warning));
+        // the map is built once
+        Assert.Equal(2, ErrorLines().Count);
+    }
+
+    void AtlasContent()
+    {
+        Write("bundle_resources/assets/vsprites/ok.asset", """{"class":"TestSprite","fields":{}}""");
+        Write("bundle_resources/assets/vsprites/play.asset", """{"class":"TestSprite","fields":{}}""");
+        Write("bundle_resources/assets/vatlases/ui_atlas.prefab", """
+            {"root":{"components":[{"type":"VAtlas","fields":{
+              "spriteNameList":["ok","play"],
+              "spriteList":[{"$asset":"bundle_resources/assets/vsprites/ok.asset"},{"$asset":"bundle_resources/assets/vsprites/play.asset"}]}}]}}
+            """);
+        Write("bundle_resources/assets/vatlases/plain.prefab", """{"root":{}}""");
+        Write("bundle_resources/assets/vpanels/home.prefab", """
+            {"root":{"components":[{"type":"TestRefs","fields":{"refs":[{"$asset":"bundle_resources/assets/vatlases/ui_atlas.prefab","$sprite":"play"}]}}]}}
+            """);
+    }
+
+    [Fact]
+    public void A_loaded_atlas_is_found_by_its_folder_name_and_hands_out_its_sprites_also_to_templates_that_refer_to_them()
+    {
+        AtlasContent();
+        Start();
+        var atlases = Pool<VAtlasPool>();
+        atlases.PreloadZuixAtlas("ui_atlas");
+        Assert.True(StepUntil(() => atlases.IsAssetExists(UiAtlas)));
+
+        var atlas = atlases.GetAtlas("ui_atlas")!;
+        var play = Assert.IsType<TestSprite>(atlases.GetSprite("ui_atlas", "play"));
+        Assert.Equal("play", play.Name);
+        Assert.Same(atlas.GetSpriteByName("ok"), atlases.GetSprite("ui_atlas", "ok"));
+
+        var panels = Pool<VPanelPool>();
+        string home = SP("assets/vpanels/home.prefab");
+        panels.LoadAsset(home, null, null);
+        Assert.True(StepUntil(() => panels.IsAssetExists(home)));
+        Assert.Same(play, panels.GetAsset<SceneObject>(home)!.GetComponent<TestRefs>()!.refs[0]);
+        Assert.Empty(ErrorLines());
+    }
+
+    [Fact]
+    public void An_atlas_without_its_component_is_reported_and_an_unloaded_one_is_no_longer_found()
+    {
+        AtlasContent();
+        Start();
+        var atlases = Pool<VAtlasPool>();
+        atlases.PreloadZuixAtlas("plain");
+        atlases.PreloadZuixAtlas("ui_atlas");
+        Assert.True(StepUntil(() => atlases.IsAssetExists(UiAtlas)));
+        Step(2);
+        Assert.Contains("图集 bundle_resources/assets/vatlases/plain.prefab 加载完成，但是没有图集ZuixAtlas组件!", ErrorLines());
+        Assert.Null(atlases.GetAtlas("plain"));
+        Assert.True(Logs.Contains(LogLevel.Warning, "未加载或不存在图集:plain"));
+
+        atlases.UnLoadAsset(UiAtlas);
+        Assert.Null(atlases.GetAtlas("ui_atlas"));
+        Assert.Null(atlases.GetSprite("ui_atlas", "ok"));
+        Assert.True(Logs.Contains(LogLevel.Warning, "未加载或不存在图集:ui_atlas"));
+
+        // loaded again, it is found again, and replacing a gone atlas is no clash
+        Logs.Clear();
+        atlases.PreloadZuixAtlas("ui_atlas");
+        Assert.True(StepUntil(() => atlases.IsAssetExists(UiAtlas)));
+        Assert.NotNull(atlases.GetSprite("ui_atlas", "ok"));
+        Assert.False(Logs.Contains(LogLevel.Warning, "重名的Zuix图集?"));
+    }
+}
