@@ -7,8 +7,8 @@ namespace Desktop;
 /// <summary>
 /// The toolkit's test screen in the window (<c>--scene ui-test</c>) and for the tests: a UI camera, a
 /// screen-space canvas scaled from 720 x 1280 by width, and the screen's layout loaded from its bundle
-/// (with its controller, its clip and the built-in panel clips) and placed to fill the canvas. The
-/// button's sliced frame comes from an atlas drawn in code until the art's atlases arrive as bundles.
+/// (after the bundles it refers to: its atlas, controller and clip; the panel clips are built in) and
+/// placed to fill the canvas.
 /// </summary>
 static class UiTestScene
 {
@@ -18,9 +18,6 @@ static class UiTestScene
     public const string PanelBundle = "assets/samples/ui_test_panel.prefab";
 
     public static readonly Color CameraBackground = Color.FromBytes(0, 0, 0);
-    public static readonly Color FrameEdge = Color.FromBytes(200, 240, 200);
-    public static readonly Color FrameFill = Color.FromBytes(48, 160, 80);
-    public const int FrameBorderPixels = 12;
 
     public static void Register()
     {
@@ -56,11 +53,6 @@ static class UiTestScene
         var panel = EngineObject.Instantiate(template, canvas.Transform);
         ((RectTransform)panel.Transform).Stretch();
         var view = panel.GetComponent<UiTestPanelView>();
-        if (view?.ok_image is not null)
-        {
-            view.ok_image.Sprite = FrameSprite();
-            view.ok_image.Color = Color.White;
-        }
         var screen = new SceneObject("UiTestScreen").AddComponent<UiTestScreen>();
         screen.View = view;
     }
@@ -92,26 +84,5 @@ static class UiTestScene
             Log.Error($"Bundle file {path} cannot be read: {e.Message}");
             return null;
         }
-    }
-
-    /// <summary>A square frame with a light edge of <see cref="FrameBorderPixels"/> around a green middle, sliced at its edge.</summary>
-    static Sprite FrameSprite()
-    {
-        const int size = 48;
-        var px = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            bool edge = x < FrameBorderPixels || y < FrameBorderPixels || x >= size - FrameBorderPixels || y >= size - FrameBorderPixels;
-            var c = edge ? FrameEdge : FrameFill;
-            int i = (y * size + x) * 4;
-            px[i] = c.R8; px[i + 1] = c.G8; px[i + 2] = c.B8; px[i + 3] = 255;
-        }
-        var texture = Texture.FromRgba("ui_test_frame", size, size, px);
-        var atlas = SpriteAtlas.Create("ui_test_atlas", texture, new[]
-        {
-            new SpriteDefinition("frame", new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f, SpriteBorder.All(FrameBorderPixels)),
-        })!;
-        return atlas.GetSprite("frame")!;
     }
 }

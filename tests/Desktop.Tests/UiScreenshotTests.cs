@@ -4,8 +4,8 @@ using TestKit;
 namespace Desktop.Tests;
 
 /// <summary>
-/// The window draws the toolkit's test screen: the screen's layout at 0.75 pixels per canvas unit in
-/// the 540 x 960 window, checked at points of each widget.
+/// The window draws the toolkit's test screen: the screen's layout and its atlas at 0.75 pixels per
+/// canvas unit in the 540 x 960 window, checked at points of each widget.
 /// </summary>
 public sealed class UiScreenshotTests : EngineTest
 {
@@ -56,10 +56,11 @@ public sealed class UiScreenshotTests : EngineTest
         Colour(png, 20, 20, Hex("#141E3C"), "the screen's backdrop");
         Colour(png, 60, 120, Hex("#2C3E70"), "the window, fully opened");
 
-        // the button: 240 x 82 pixels about (270, 270); its frame's edge keeps 9 pixels, the middle stretches
-        Colour(png, 154, 270, UiTestScene.FrameEdge, "the button's left edge");
-        Colour(png, 270, 233, UiTestScene.FrameEdge, "the button's top edge");
-        Colour(png, 175, 290, UiTestScene.FrameFill, "the button's stretched middle");
+        // the button: 240 x 82 pixels about (270, 270), sliced: its frame keeps 6 pixels, the middle stretches
+        Colour(png, 153, 270, Hex("#C8F0C8"), "the button's left edge");
+        Colour(png, 270, 231, Hex("#C8F0C8"), "the button's top edge");
+        Colour(png, 175, 290, Hex("#30A050"), "the button's stretched middle");
+        Colour(png, 159, 270, Hex("#30A050"), "the button's middle just inside its edge");
         Colour(png, 146, 270, Hex("#2C3E70"), "just left of the button");
         Assert.True(Count(png, 240, 245, 300, 295, White) > 100, "the button's caption");
 
