@@ -12,15 +12,6 @@ namespace Orvane;
 /// </summary>
 public abstract partial class VAssetsCacheState : VGameState
 {
-    /// <summary>Phase of the check.</summary>
-    public enum ECheckState
-    {
-        CachingVersionInfo = 0,
-        CachingManifest = 1,
-        CachingAssets = 2,
-        Complete = 3,
-    }
-
     const string VersionAssetName = VersionRecord.AssetName;
     const string ManifestAssetName = BundleManifest.AssetName;
 
