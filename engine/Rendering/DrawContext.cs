@@ -103,24 +103,7 @@ public sealed class DrawContext
             return;
         }
         SpriteGeometry.Slice(sprite, size, _xs, _ys, _us, _vs);
-        for (int j = 0; j < 3; j++)
-        {
-            if (_ys[j + 1] <= _ys[j]) continue;
-            for (int i = 0; i < 3; i++)
-            {
-                if (_xs[i + 1] <= _xs[i]) continue;
-                var q = new DrawQuad
-                {
-                    P0 = map.Apply(_xs[i], _ys[j + 1]),
-                    P1 = map.Apply(_xs[i + 1], _ys[j + 1]),
-                    P2 = map.Apply(_xs[i + 1], _ys[j]),
-                    P3 = map.Apply(_xs[i], _ys[j]),
-                    Uv = new UvRect(_us[i], _vs[j + 1], _us[i + 1], _vs[j]),
-                    Color = color,
-                };
-                List.AddQuad(sprite.Texture, q);
-            }
-        }
+        SpriteGeometry.AddSlices(List, sprite.Texture, map, _xs, _ys, _us, _vs, color);
     }
 
     /// <summary>

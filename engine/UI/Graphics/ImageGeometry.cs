@@ -30,46 +30,8 @@ static class ImageGeometry
     public static void Sliced(DrawList list, Texture texture, in Affine2 map, Rect r, Sprite sprite, float spritePixelsPerUnit,
         Color color, float[] xs, float[] ys, float[] us, float[] vs)
     {
-        var b = sprite.Border;
-        var uv = sprite.Uv;
-        float left = b.Left / spritePixelsPerUnit, right = b.Right / spritePixelsPerUnit;
-        float bottom = b.Bottom / spritePixelsPerUnit, top = b.Top / spritePixelsPerUnit;
-        float w = MathF.Abs(r.Width), h = MathF.Abs(r.Height);
-        if (left + right > w && left + right > 0f)
-        {
-            float k = w / (left + right);
-            left *= k;
-            right *= k;
-        }
-        if (bottom + top > h && bottom + top > 0f)
-        {
-            float k = h / (bottom + top);
-            bottom *= k;
-            top *= k;
-        }
-        xs[0] = r.XMin; xs[1] = r.XMin + left; xs[2] = r.XMax - right; xs[3] = r.XMax;
-        ys[0] = r.YMin; ys[1] = r.YMin + bottom; ys[2] = r.YMax - top; ys[3] = r.YMax;
-        float du = (uv.U1 - uv.U0) / sprite.Rect.Width, dv = (uv.V1 - uv.V0) / sprite.Rect.Height;
-        us[0] = uv.U0; us[1] = uv.U0 + b.Left * du; us[2] = uv.U1 - b.Right * du; us[3] = uv.U1;
-        vs[0] = uv.V1; vs[1] = uv.V1 - b.Bottom * dv; vs[2] = uv.V0 + b.Top * dv; vs[3] = uv.V0;
-        for (int j = 0; j < 3; j++)
-        {
-            if (ys[j + 1] <= ys[j]) continue;
-            for (int i = 0; i < 3; i++)
-            {
-                if (xs[i + 1] <= xs[i]) continue;
-                var q = new DrawQuad
-                {
-                    P0 = map.Apply(xs[i], ys[j + 1]),
-                    P1 = map.Apply(xs[i + 1], ys[j + 1]),
-                    P2 = map.Apply(xs[i + 1], ys[j]),
-                    P3 = map.Apply(xs[i], ys[j]),
-                    Uv = new UvRect(us[i], vs[j + 1], us[i + 1], vs[j]),
-                    Color = color,
-                };
-                list.AddQuad(texture, q);
-            }
-        }
+        SpriteGeometry.Slice(sprite, r, spritePixelsPerUnit, xs, ys, us, vs);
+        SpriteGeometry.AddSlices(list, texture, map, xs, ys, us, vs, color);
     }
 
     /// <summary>The filled part of a rectangle: a strip from an edge, or a radial sweep about the centre.</summary>
