@@ -8,9 +8,10 @@ public static class Boot
 {
     public const string LaunchScene = "launch";
 
-    /// <summary>Registers the components templates may name and the program's scenes.</summary>
+    /// <summary>Sets the project's tables, registers the components templates may name and the program's scenes.</summary>
     public static void RegisterScenes()
     {
+        ProjectSettings.Apply();
         GameComponents.Register();
         Scenes.Register(LaunchScene, _ => BuildLaunchScene());
     }

@@ -13,5 +13,14 @@ public static class FrameworkComponents
         ComponentTypes.Register<VLaunchVideo>();
         ComponentTypes.Register<VFPSTool>();
         ComponentTypes.Register<VCleanCacheTools>();
+        // the user interface's components that panel and component assets carry
+        ComponentTypes.Register<VUIView>();
+        ComponentTypes.Register<VBaseLoadingPanelView>();
+        ComponentTypes.Register<VPanelHierarchy>();
+        ComponentTypes.Register<VUIPrefabInfo>();
+        ComponentTypes.Register<NoDrawingRayCast>();
+        ComponentTypes.Register<VUIFitTool>();
+        ComponentTypes.Register<VEventTriggerListener>();
+        ComponentTypes.Register<MDragEventTriggerListener>();
     }
 }

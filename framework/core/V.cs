@@ -117,6 +117,35 @@ public static class V
         machine.Enter<VLoadingState>(new LoadingStateArgs(loader, scene, sceneBundlePath, cb, start, 1f, args));
     }
 
+    /// <summary>
+    /// Opens the second loading panel and, once it is open, enters the loading state with the loader,
+    /// scene, scene bundle and arguments over the whole bar; the callback hears the outcome.
+    /// </summary>
+    public static void Loading2Scene(VSceneLoader loader, VScene scene, string sceneBundlePath, Action<bool>? cb, object[]? args)
+    {
+        var ui = UIModule();
+        if (ui is null)
+        {
+            Log.Error("没有 " + typeof(VUIModule).FullName + ",无法打开 " + typeof(VOtherLoadingPanel).FullName);
+            return;
+        }
+        ui.OpenPanel<VOtherLoadingPanel>(false, _ =>
+        {
+            var machine = GameMachine();
+            if (machine is null)
+            {
+                Log.Error("没有游戏状态机,无法进入 " + typeof(VLoadingState).FullName);
+                return;
+            }
+            machine.Enter<VLoadingState>(new LoadingStateArgs(loader, scene, sceneBundlePath, cb, 0f, 1f, args));
+        }, null);
+    }
+
+    /// <summary>The panel of that class (or a derived one) from the UI module.</summary>
+    public static VPanel? Panel(Type t) => UIModule()?.GetPanel(t);
+
+    public static T? Panel<T>() where T : VPanel => UIModule()?.GetPanel<T>();
+
     /// <summary>The scene loader of that class (or a derived one) from the scene-load module.</summary>
     public static T? SceneLoader<T>() where T : VMultBatchLoader => SceneLoaderModule()?.GetLoader<T>();
 

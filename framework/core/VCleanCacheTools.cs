@@ -1,19 +1,29 @@
 using System.Globalization;
 using Engine;
+using Engine.UI;
 
 namespace Orvane;
 
 /// <summary>
-/// Debug tool: one action clears the download cache, the other deletes the save file and every
-/// preference; a label shows the cache size. The buttons and the label are bound once the UI
-/// toolkit's widgets exist; until then the actions are called directly.
+/// Debug tool: one button clears the download cache, the other deletes the save file and every
+/// preference; a label shows the cache size. The widgets are set in the scene.
 /// </summary>
 public class VCleanCacheTools : Component
 {
+    [Serialized] Label? _label = null;
+    [Serialized] Button? _cache_btn = null;
+    [Serialized] Button? _data_btn = null;
+
     /// <summary>What the label shows.</summary>
     public string labelText { get; private set; } = "";
 
-    protected override void Start() => RefreshLabel();
+    /// <summary>Wires the buttons that are set, then shows the cache size.</summary>
+    protected override void Start()
+    {
+        _cache_btn?.OnClick.AddListener(CleanCache);
+        _data_btn?.OnClick.AddListener(CleanData);
+        RefreshLabel();
+    }
 
     /// <summary>The cache button: clears the download cache.</summary>
     public void CleanCache()
@@ -43,5 +53,6 @@ public class VCleanCacheTools : Component
     {
         double mb = Math.Round(DownloadCache.SizeInBytes / (1024.0 * 1024.0), 2);
         labelText = "当前缓存:" + mb.ToString(CultureInfo.InvariantCulture) + "Mb";
+        if (_label is not null && !_label.Destroyed) _label.Text = labelText;
     }
 }

@@ -1,24 +1,37 @@
 using Engine;
+using Engine.UI;
 
 namespace Orvane;
 
 /// <summary>
-/// A logic wrapping one UI object. Minimal for now: the object, its rectangle transform and the
-/// language hook; views and node indexes come with the UI components.
+/// A logic wrapping one UI object (a list item, a label over a board entity, a card) with its view,
+/// node index and language hook. The bindings are made once, at construction.
 /// </summary>
 public class VUIComponent : VLogic
 {
     protected SceneObject? _gameObject;
-    protected Transform? _rectTf;
+    protected RectTransform? _rectTf;
+    protected VPanelHierarchy? _panelHierarchy;
+    protected VUIView? _view;
     readonly Action<SystemLanguage> _onLanguageChange;
     VConfig? _subscribed;
 
     /// <summary>Wraps <paramref name="gb"/> (may be null) and follows language changes.</summary>
     public VUIComponent(SceneObject? gb)
     {
-        _gameObject = gb;
-        // a UI object's transform is a rectangle transform, a kind derived from the plain one
-        if (gb.IsAlive() && gb.Transform.GetType() != typeof(Transform)) _rectTf = gb.Transform;
+        if (gb.IsAlive())
+        {
+            _gameObject = gb;
+            // the view on the object itself only: a component's view never comes from its parents
+            _view = gb.GetComponent<VUIView>();
+            _panelHierarchy = gb.GetComponent<VPanelHierarchy>();
+            if (_panelHierarchy is null)
+            {
+                _panelHierarchy = gb.AddComponent<VPanelHierarchy>();
+                _panelHierarchy.RecrodPanel();
+            }
+            _rectTf = gb.Transform as RectTransform;
+        }
         _onLanguageChange = UpdateLanguage;
         _subscribed = V.GameConfig();
         if (_subscribed is not null) _subscribed.onLanguageChange += _onLanguageChange;
@@ -27,12 +40,21 @@ public class VUIComponent : VLogic
     public SceneObject? gameObject => _gameObject;
 
     /// <summary>The object's transform when it is a rectangle transform, else null.</summary>
-    public Transform? rectTf => _rectTf;
+    public RectTransform? rectTf => _rectTf;
 
     /// <summary>Sets the component's texts for a language; empty here.</summary>
     public virtual void UpdateLanguage(SystemLanguage currentLanguage)
     {
     }
+
+    /// <summary>The node of that name in the node index, or null.</summary>
+    public Transform? FindComponentNode(string tfName) => _panelHierarchy?.FindNode(tfName);
+
+    /// <summary>The component <typeparamref name="T"/> of the node of that name, or null.</summary>
+    public T? GetComponentInNode<T>(string tfName) where T : class => FindComponentNode(tfName)?.SceneObject.GetComponent<T>();
+
+    /// <summary>The view as <typeparamref name="T"/>, or null.</summary>
+    public T? GetView<T>() where T : VUIView => _view as T;
 
     public override void DoDestroy()
     {

@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Orvane;
+
+/// <summary>
+/// A panel of fixed depth 1000 that shows the progress of the game machine's current state as a bar
+/// and a percentage. The shown rate follows the state's progress by at most 0.01 a frame, never
+/// ahead of it, and falls back with it.
+/// </summary>
+public abstract class VBaseLoadingPanel : VPanel
+{
+    /// <summary>Depth of the loading panels, above every screen.</summary>
+    public const int LoadingPanelDepth = 1000;
+
+    /// <summary>Most the shown rate moves in one frame (a share of the whole bar).</summary>
+    const float RateStepPerFrame = 0.01f;
+
+    /// <summary>Above this the shown rate is the full bar.</summary>
+    const float FullRateThreshold = 0.999f;
+
+    protected VBaseLoadingPanelView? _myView;
+    protected float _targetRate;
+    protected float _currentRate;
+    protected VGameState? _currentGameState;
+
+    protected VBaseLoadingPanel(string prefabName) : base(prefabName, LoadingPanelDepth)
+    {
+    }
+
+    /// <summary>The progress shown, 0 to 1.</summary>
+    public float showRate => _currentRate;
+
+    public override void DoStart()
+    {
+        base.DoStart();
+        _myView = GetView<VBaseLoadingPanelView>();
+    }
+
+    /// <summary>Opens as any panel, then starts the bar at 0 and the text at "00%" (also when it was open already).</summary>
+    public override void Open(bool direct, object[]? args)
+    {
+        base.Open(direct, args);
+        _targetRate = 0f;
+        _currentRate = 0f;
+        var view = _myView;
+        if (view is null) return;
+        if (view.progress_bar is { } bar && !bar.Destroyed) bar.Value = 0f;
+        if (view.progress_text is { } text && !text.Destroyed) text.Text = "00%";
+    }
+
+    public override void DoUpdate()
+    {
+        base.DoUpdate();
+        if (V.GameMachine()?.trunkState is VGameState state)
+        {
+            _currentGameState = state;
+            _targetRate = state.progress;
+        }
+        else
+        {
+            _currentGameState = null;
+        }
+        if (_currentRate >= 1f) return;
+
+        _currentRate = MathF.Min(_currentRate + RateStepPerFrame, _targetRate);
+        if (_currentRate > FullRateThreshold) _currentRate = 1f;
+        // whole hundredths, halves to even
+        float shown = MathF.Round(_currentRate * 100f) / 100f;
+        var view = _myView;
+        if (view is null) return;
+        if (view.progress_bar is { } bar && !bar.Destroyed) bar.Value = shown;
+        // a hundredth times 100 is not always whole in floats (0.15 gives 15.000001): write the rounded percentage
+        if (view.progress_text is { } text && !text.Destroyed)
+            text.Text = ((int)MathF.Round(shown * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+}
