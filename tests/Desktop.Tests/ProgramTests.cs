@@ -70,11 +70,12 @@ public sealed class ProgramTests : EngineTest
     }
 
     [XvfbFact]
-    public void The_window_opens_at_its_size_runs_the_launch_chain_after_the_clip_and_shows_the_entry_s_background_camera()
+    public void The_window_opens_at_its_size_runs_the_launch_chain_after_the_clip_and_shows_the_first_loading_panel_with_a_full_bar()
     {
         string shot = Path.Combine(Root, "shot.png");
-        // five seconds at the window's 60 frames per second: the clip, then the whole launch chain
-        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(90), "--frames", "300", "--screenshot", shot);
+        // about seven seconds at the window's 60 frames per second: the clip, the whole launch chain and
+        // the bar, which moves at most a hundredth a frame
+        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(90), "--frames", "420", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.Contains("启动视频播放完成……", run.StdErr);
         Assert.Contains("游戏语言 ", run.StdErr);
@@ -82,10 +83,17 @@ public sealed class ProgramTests : EngineTest
         var png = PngImage.Load(shot);
         Assert.Equal(540, png.Width);
         Assert.Equal(960, png.Height);
-        // only the entry made from its template brings this camera; without it the window clears to black
+
+        // the panel's background covers the entry's background camera, whose colour no longer shows
         var bg = ShippedCamera("BGCamera").BackgroundColor;
-        var (r, g, b, _) = png[270, 480];
-        Assert.Equal((bg.R8, bg.G8, bg.B8), (r, g, b));
+        var (r, g, b, _) = png[270, 250];
+        Assert.True(b > bg.B8 + 15, $"the panel's background at (270, 250) is {r},{g},{b}; the camera clears to {bg.R8},{bg.G8},{bg.B8}");
+        // the bar, 520 canvas units wide under the snake, is filled from end to end in its orange
+        foreach (int x in new[] { 90, 270, 450 })
+        {
+            var (fr, fg, fb, _) = png[x, 827];
+            Assert.True(fr > 200 && fg > 110 && fb < 150, $"the bar at ({x}, 827) is {fr},{fg},{fb}");
+        }
     }
 
     [XvfbFact]

@@ -10,7 +10,7 @@ public class PoolUIComponentTests : BundleTest
     [InlineData(false)]
     public void A_pooled_component_takes_an_instance_under_its_parent_and_gives_it_back_when_destroyed(bool rectTransform)
     {
-        string transform = rectTransform ? "\"type\":\"TestRectTransform\"," : "";
+        string transform = rectTransform ? "\"type\":\"RectTransform\"," : "";
         Write("bundle_resources/assets/vcomponents/card.prefab",
             "{\"root\":{\"active\":false,\"transform\":{" + transform + "\"position\":[5,5,0],\"scale\":[2,2,2]},\"children\":[{\"name\":\"label\"}]}}");
         Start();

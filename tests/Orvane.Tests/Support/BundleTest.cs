@@ -64,6 +64,11 @@ public abstract class BundleTest : FrameworkTest
     {
         Build();
         var entry = Boot();
+        // the launch chain begins once the first loading panel has opened; its refusals (this machine has
+        // no launch states) are reported a few updates later, before the log is cleared
+        var first = V.UIModule()!.GetPanel<VFirstLoadingPanel>()!;
+        Assert.True(StepUntil(() => first.isOpened), "the first loading panel did not open");
+        Step(3);
         V.CallBackModule()!.AddToDirveList(Watch);
         LoadManifest();
         Logs.Clear();

@@ -19,7 +19,12 @@ public abstract class FrameworkTest : EngineTest
         TestEntry.ResetHooks();
         Host.FrameDelta = FrameSeconds;
         WriteConfig("UPDATE_MODE=off");
+        SortingLayers.Define(SortingLayerNames);
     }
+
+    /// <summary>The program's sorting layers: "Default", then one per panel laid out at once.</summary>
+    protected static readonly string[] SortingLayerNames =
+        new[] { "Default" }.Concat(Enumerable.Range(1, 19).Select(i => "UI" + i.ToString("00"))).ToArray();
 
     /// <summary>Length of one test frame, seconds.</summary>
     protected const float FrameSeconds = 1f / 64f;
@@ -49,10 +54,14 @@ public abstract class FrameworkTest : EngineTest
         return condition();
     }
 
-    /// <summary>An entry template: the entry component of type <typeparamref name="T"/> on a root named "Entry".</summary>
+    /// <summary>
+    /// An entry template: the entry component of type <typeparamref name="T"/> on a root named "Entry",
+    /// with the UI roots and the placed first loading panel under it, as the program's.
+    /// </summary>
     protected static T Template<T>(bool playLaunchVideo = false) where T : VEntry, new()
     {
         var root = SceneObject.CreateTemplate("Entry");
+        UiRoots.AddTo(root);
         var entry = root.AddComponent<T>();
         SetField(entry, "_playLaunchVideo", playLaunchVideo);
         return entry;

@@ -55,6 +55,7 @@ public abstract class LaunchTest : BundleTest
             PrefsPath = PrefsFile,
         });
         Host.FrameDelta = FrameSeconds;
+        SortingLayers.Define(SortingLayerNames);
         Journal.Clear();
         Logs.Clear();
     }

@@ -17,18 +17,12 @@ public sealed class TestShader : DataAsset, IShaderAsset
     public string shaderName => nameOfShader;
 }
 
-/// <summary>A transform of a derived kind, as UI objects carry.</summary>
-public sealed class TestRectTransform : Transform
-{
-}
-
 public static class TestAssetTypes
 {
     public static void Register()
     {
         SampleTypes.Register();
         ComponentTypes.Register<TestRefs>();
-        ComponentTypes.Register<TestRectTransform>();
         DataClasses.Register<TestShader>();
     }
 }
