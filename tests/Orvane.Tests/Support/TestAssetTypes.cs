@@ -17,12 +17,19 @@ public sealed class TestShader : DataAsset, IShaderAsset
     public string shaderName => nameOfShader;
 }
 
+/// <summary>A panel view of the test layouts: the label of the node "title".</summary>
+public sealed class TestPanelView : VUIView
+{
+    public Engine.UI.Label? title_text;
+}
+
 public static class TestAssetTypes
 {
     public static void Register()
     {
         SampleTypes.Register();
         ComponentTypes.Register<TestRefs>();
+        ComponentTypes.Register<TestPanelView>();
         DataClasses.Register<TestShader>();
     }
 }
