@@ -64,4 +64,45 @@ public class DebugToolTests : FrameworkTest
         Assert.False(SaveFile.Exists());
         Assert.False(Prefs.HasKey("anything"));
     }
+
+    [Fact]
+    public void The_tool_s_buttons_clear_the_cache_and_the_data_and_its_label_shows_the_size()
+    {
+        string file = Path.Combine(DownloadCache.Folder, "x", "bundle");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, new byte[1024 * 1024]);
+        Prefs.SetInt("anything", 1);
+
+        var camera = new SceneObject("camera").AddComponent<Camera>();
+        var canvasObject = new SceneObject("canvas", typeof(Engine.UI.RectTransform));
+        canvasObject.AddComponent<Engine.UI.Canvas>().WorldCamera = camera;
+        canvasObject.AddComponent<Engine.UI.GraphicRaycaster>();
+        Engine.UI.Button MakeButton(string name, float y)
+        {
+            var node = canvasObject.CreateChild(name, typeof(Engine.UI.RectTransform));
+            var rt = (Engine.UI.RectTransform)node.Transform;
+            rt.SizeDelta = new System.Numerics.Vector2(200, 80);
+            rt.AnchoredPosition = new System.Numerics.Vector2(0, y);
+            node.AddComponent<Engine.UI.Image>();
+            return node.AddComponent<Engine.UI.Button>();
+        }
+        var cacheButton = MakeButton("cache", 100);
+        var dataButton = MakeButton("data", -100);
+        var label = canvasObject.CreateChild("label", typeof(Engine.UI.RectTransform)).AddComponent<Engine.UI.Label>();
+        var tool = canvasObject.AddComponent<VCleanCacheTools>();
+        SetField(tool, "_cache_btn", cacheButton);
+        SetField(tool, "_data_btn", dataButton);
+        SetField(tool, "_label", label);
+        Host.Step();
+        Assert.Equal("当前缓存:1Mb", label.Text);
+
+        var ui = new TestKit.UiDriver(Host);
+        Assert.True(ui.Click(cacheButton));
+        Assert.False(File.Exists(file));
+        Assert.Equal("当前缓存:0Mb", label.Text);
+        Assert.True(Prefs.HasKey("anything"));
+
+        Assert.True(ui.Click(dataButton));
+        Assert.False(Prefs.HasKey("anything"));
+    }
 }
