@@ -23,6 +23,9 @@ public abstract class VBaseLoadingPanel : VPanel
     protected float _currentRate;
     protected VGameState? _currentGameState;
 
+    // the percentage last written, so a bar held at one value writes (and allocates) no new text
+    int _writtenPercent = -1;
+
     protected VBaseLoadingPanel(string prefabName) : base(prefabName, LoadingPanelDepth)
     {
     }
@@ -46,6 +49,7 @@ public abstract class VBaseLoadingPanel : VPanel
         if (view is null) return;
         if (view.progress_bar is { } bar && !bar.Destroyed) bar.Value = 0f;
         if (view.progress_text is { } text && !text.Destroyed) text.Text = "00%";
+        _writtenPercent = -1;
     }
 
     public override void DoUpdate()
@@ -70,7 +74,11 @@ public abstract class VBaseLoadingPanel : VPanel
         if (view is null) return;
         if (view.progress_bar is { } bar && !bar.Destroyed) bar.Value = shown;
         // a hundredth times 100 is not always whole in floats (0.15 gives 15.000001): write the rounded percentage
-        if (view.progress_text is { } text && !text.Destroyed)
-            text.Text = ((int)MathF.Round(shown * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+        int percent = (int)MathF.Round(shown * 100f);
+        if (percent != _writtenPercent && view.progress_text is { } text && !text.Destroyed)
+        {
+            text.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+            _writtenPercent = percent;
+        }
     }
 }

@@ -132,4 +132,26 @@ public class LoadingPanelTests : UiTest
         Assert.False(other.canvas.Enabled);
         Assert.Equal(new[] { typeof(VFirstLoadingPanel), typeof(VOtherLoadingPanel) }, UI.logicTypeList);
     }
+
+    [Fact]
+    public void Loading_to_a_scene_opens_the_second_loading_panel_first_and_then_enters_the_loading_state_over_the_whole_bar()
+    {
+        Write("bundle_resources/assets/vpanels/other_loading_panel.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
+        TestEntry.MachineFactory = () => new ScriptedLaunchMachine();
+        StartUi();
+        ScriptedLaunchMachine.loading = null;
+        var other = UI.GetPanel<VOtherLoadingPanel>()!;
+        bool? outcome = null;
+
+        V.Loading2Scene(new VSceneLoader(), new VScene(), "bundle_resources/assets/vscenes/gaming.unity", ok => outcome = ok, null);
+        Assert.True(UI.IsPanelWillOpened(other));
+        Assert.True(StepUntil(() => Journal.Lines.Contains("loading 0-1")));
+        Assert.True(other.isOpened, "the state is entered once the panel is open");
+        Assert.True(other.canvas.Enabled);
+        Assert.Null(outcome);
+
+        ScriptedLaunchMachine.loading = true;
+        Assert.True(StepUntil(() => outcome is not null));
+        Assert.True(outcome);
+    }
 }
