@@ -19,6 +19,7 @@ public static class AssetReaders
         Register(AssetKind.Texture, RenderingAssets.ReadTexture);
         Register(AssetKind.Atlas, RenderingAssets.ReadAtlas);
         Register(AssetKind.VideoClip, RenderingAssets.ReadVideoClip);
+        Register(AssetKind.AudioClip, AudioAssets.ReadClip);
     }
 
     /// <summary>Sets the reader of a kind; registering the same reader again does nothing, another one is a programmer error.</summary>

@@ -15,6 +15,9 @@ public static class ComponentTypes
         Register<SpriteRenderer>();
         Register<TextRenderer>();
         Register<VideoPlayer>();
+        Register<AudioSource>();
+        Register<AudioListener>();
+        Register<ParticleSystem>();
     }
 
     /// <summary>Registers a concrete component (or transform) type under its class name or the given name.</summary>
