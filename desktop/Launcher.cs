@@ -27,6 +27,7 @@ static class Launcher
         {
             Game.Boot.RegisterScenes();
             RenderTestScene.Register();
+            AudioEffectsTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");
