@@ -120,7 +120,7 @@ public partial class VAudio : VLogic
     /// </summary>
     public void OnClipLoadComplete(string path, EngineObject? clip, object[]? args)
     {
-        if (_config is null || _config.path != path || _state != EAudioState.Loading)
+        if (isDestroyed || _config is null || _config.path != path || _state != EAudioState.Loading)
         {
             V.Pool<VAudioPool>()?.RetrieveAsset(clip);
             return;
