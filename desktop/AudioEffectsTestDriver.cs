@@ -5,38 +5,29 @@ using Orvane;
 namespace Desktop;
 
 /// <summary>
-/// Runs the audio and effects test scene: waits for the entry, loads the manifest, the two tables and
-/// the empty-object pool, then plays the music and shows effects; clicks play a sound and sparks.
+/// Runs the audio and effects test scene: once the entry's launch has loaded the tables and the pooled
+/// empty objects, plays the music and shows effects; clicks play a sound and sparks.
 /// </summary>
 sealed class AudioEffectsTestDriver : Component
 {
-    enum Phase
-    {
-        WaitEntry,
-        WaitManifest,
-        WaitData,
-        Running,
-    }
-
-    /// <summary>Empty holders made ahead for the effects, as the launch does for the game.</summary>
-    const uint Holders = 16;
-
     public Camera? Camera;
 
     readonly VLogic _effects = new();
     readonly GuiStyle _style = new() { FontSize = 18, TextColor = Color.White, Background = new Color(0f, 0f, 0f, 0.4f) };
-    Phase _phase;
-    int _tablesLoaded;
-    bool _holdersReady;
+    VEffect? _plume;
+    bool _running;
     bool _musicOn;
 
     /// <summary>Effects shown so far (started, whether or not they have ended).</summary>
     public int EffectsShown { get; private set; }
 
-    /// <summary>True once the tables are in and the music has been asked for.</summary>
-    public bool IsRunning => _phase == Phase.Running;
+    /// <summary>True once the launch has finished and the music has been asked for.</summary>
+    public bool IsRunning => _running;
 
-    /// <summary>The effects still alive.</summary>
+    /// <summary>The standing effect, shown until the scene goes.</summary>
+    public VEffect? Plume => _plume;
+
+    /// <summary>The effects that end by themselves still alive.</summary>
     public int LiveEffects
     {
         get
@@ -50,47 +41,23 @@ sealed class AudioEffectsTestDriver : Component
 
     protected override void Update()
     {
-        switch (_phase)
+        if (!_running)
         {
-            case Phase.WaitEntry:
-                if (VEntry.instance?.gameMachine is null) return;
-                V.Pool<VMainfestPool>()!.PreLoadAllManifest();
-                _phase = Phase.WaitManifest;
-                break;
-            case Phase.WaitManifest:
-                if (V.Pool<VMainfestPool>()?.GetManifest(EProject.Resources) is null) return;
-                LoadData();
-                _phase = Phase.WaitData;
-                break;
-            case Phase.WaitData:
-                if (_tablesLoaded < AudioEffectsTestScene.Tables.Length || !_holdersReady) return;
-                ToggleMusic();
-                Show(AudioEffectsTestScene.Embers, new Vector3(0f, -3f, 0f));
-                Show(AudioEffectsTestScene.Sparks, Vector3.Zero);
-                _phase = Phase.Running;
-                break;
-            case Phase.Running:
-                if (Input.GetMouseButtonDown(0)) Click(Input.MousePosition);
-                if (Input.GetKeyDown(Key.Space)) ToggleMusic();
-                break;
+            if (V.SceneLoader<VLaunchLoader>()?.hasExecuted != true) return;
+            _running = true;
+            ToggleMusic();
+            Show(AudioEffectsTestScene.Embers, new Vector3(0f, -2.5f, 0f));
+            Show(AudioEffectsTestScene.Sparks, Vector3.Zero);
+            _plume = new VEffect(AudioEffectsTestScene.Plume, false);
+            if (_plume.transform is { } t) t.Position = new Vector3(0f, -4f, 0f);
+        }
+        else
+        {
+            if (Input.GetMouseButtonDown(0)) Click(Input.MousePosition);
+            if (Input.GetKeyDown(Key.Space)) ToggleMusic();
         }
         _effects.DoUpdate();
-    }
-
-    void LoadData()
-    {
-        VSheetRegistry.current ??= new VSheetRegistry();
-        var loader = V.LoadModule()!;
-        foreach (var path in AudioEffectsTestScene.Tables)
-        {
-            loader.LoadBundle(VTools.GetAssetDependInfoList(path)[0], (_, asset) =>
-            {
-                if (asset is null) Log.Error($"The test scene's table {path} did not load");
-                VSheetRegistry.current?.Register(asset);
-                _tablesLoaded++;
-            }, false, true, false);
-        }
-        V.Pool<VGameObjectPool>()!.PreInstances("", Holders, (_, _) => _holdersReady = true, null);
+        if (_plume is { isDestroyed: false } plume) plume.DoUpdate();
     }
 
     /// <summary>A click: the click sound, and sparks where the pointer is (screen pixels, origin bottom-left).</summary>
@@ -129,5 +96,6 @@ sealed class AudioEffectsTestDriver : Component
     protected override void OnDestroy()
     {
         if (!_effects.isDestroyed) _effects.DoDestroy();
+        if (_plume is { isDestroyed: false } plume) plume.DoDestroy();
     }
 }

@@ -6,9 +6,10 @@ namespace Desktop;
 
 /// <summary>
 /// A scene for trying sound and effects by ear and eye (<c>--scene audio-effects-test</c>): an entry
-/// with the framework's modules loads the Audio and Effect tables from the shipped bundles, starts the
-/// music loop with its fade-in, and shows the effect rows: embers at the start, and on every click a
-/// click sound and a burst of sparks where the pointer is, each effect freeing itself when it ends.
+/// launches as the game's does (manifest, tables, pooled empty objects from the shipped bundles), then
+/// the music loop starts with its fade-in, and shows the effect rows: sparks and embers at the start and,
+/// on every click, a click sound and a burst of sparks where the pointer is, each of these effects
+/// freeing itself when it ends; a plume at the bottom shows until the scene goes.
 /// Space stops the music (it fades out) and starts it again.
 /// </summary>
 static class AudioEffectsTestScene
@@ -19,12 +20,7 @@ static class AudioEffectsTestScene
     public const int MusicLoop = 90004;
     public const int Sparks = 90001;
     public const int Embers = 90002;
-
-    public static readonly string[] Tables =
-    {
-        "bundle_resources/assets/vxlsxassets/audio.asset",
-        "bundle_resources/assets/vxlsxassets/effect.asset",
-    };
+    public const int Plume = 90003;
 
     public const float CameraSize = 4.8f;
     public static readonly Color Background = Color.FromBytes(16, 20, 40);
@@ -38,27 +34,11 @@ static class AudioEffectsTestScene
         cam.OrthographicSize = CameraSize;
         cam.BackgroundColor = Background;
 
+        // a plain entry: its launch loads the manifest, every table and the pooled empty objects
         var template = SceneObject.CreateTemplate("Entry");
-        template.AddComponent<Entry>();
         var manager = new SceneObject("VLaunchManager").AddComponent<VLaunchManager>();
-        manager.entryPrefab = template.GetComponent<Entry>();
+        manager.entryPrefab = template.AddComponent<VEntry>();
 
         new SceneObject("Audio and effects").AddComponent<AudioEffectsTestDriver>().Camera = cam;
-    }
-
-    /// <summary>An entry with the framework's modules and a machine without the launch states: the scene does its own loading.</summary>
-    sealed class Entry : VEntry
-    {
-        protected override VGameMachine CreateGameMachine() => new Machine();
-    }
-
-    sealed class Machine : VGameMachine
-    {
-        public override void Initialize()
-        {
-        }
-
-        // the launch chain asks for its states; this scene has none and runs without them
-        public override bool Enter(Type targetType, VStateArgs? stateArgs) => false;
     }
 }

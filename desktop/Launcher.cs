@@ -28,6 +28,7 @@ static class Launcher
             Game.Boot.RegisterScenes();
             RenderTestScene.Register();
             AudioEffectsTestScene.Register();
+            UiTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");
@@ -48,12 +49,18 @@ static class Launcher
         PelluxSDKUtil.PelluxShowVideo();
     }
 
+    /// <summary>Longest a headless frame waits for the file reads and downloads started before it.</summary>
+    static readonly TimeSpan HeadlessWorkWait = TimeSpan.FromSeconds(5);
+
     static int RunHeadless(CommandLine cl)
     {
         const float delta = 1f / 60f;
         int frames = 0;
         while (!App.QuitRequested && (cl.Frames is null || frames < cl.Frames))
         {
+            // frames take no real time here, so each lets the background work finish first:
+            // a run of N frames then does the same on a fast machine as on a slow one
+            BackgroundOperation.WaitForPending(HeadlessWorkWait);
             EngineLoop.RunFrame(delta);
             frames++;
         }

@@ -27,6 +27,8 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame()
     {
         Raylib.BeginDrawing();
+        // mirrored sprites and UI (flips, negative scales, radial fill pieces) wind the other way
+        Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _textures.Sweep();
     }
@@ -49,6 +51,7 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         var quads = list.Quads;
         var glyphs = list.Glyphs;
         bool clipped = false;
+        var viewport = new Engine.Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         foreach (var cmd in list.Commands)
         {
             switch (cmd.Kind)
@@ -57,9 +60,8 @@ sealed class RaylibRenderer : IRenderer, IDisposable
                 {
                     RaylibQuads.Finish();
                     if (clipped) Raylib.EndScissorMode();
-                    var v = cmd.Viewport;
-                    int x = (int)MathF.Round(v.X), y = (int)MathF.Round(v.Y);
-                    Raylib.BeginScissorMode(x, y, (int)MathF.Round(v.XMax) - x, (int)MathF.Round(v.YMax) - y);
+                    viewport = cmd.Viewport;
+                    Scissor(viewport);
                     clipped = true;
                     // a clear honours the scissor, so only the camera's viewport is cleared
                     if (cmd.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(cmd.ClearColor.WithAlpha(1f)));
@@ -74,10 +76,33 @@ sealed class RaylibRenderer : IRenderer, IDisposable
                 case DrawCommandKind.Glyphs:
                     _glyphs.Draw(cmd.Face!, glyphs.Slice(cmd.Start, cmd.Count));
                     break;
+                case DrawCommandKind.Clip:
+                {
+                    // a mask: the overlap of its rectangle and the camera's viewport
+                    RaylibQuads.Finish();
+                    var c = cmd.Viewport;
+                    float x0 = MathF.Max(c.X, viewport.X), y0 = MathF.Max(c.Y, viewport.Y);
+                    float x1 = MathF.Min(c.XMax, viewport.XMax), y1 = MathF.Min(c.YMax, viewport.YMax);
+                    Scissor(Engine.Rect.MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1)));
+                    clipped = true;
+                    break;
+                }
+                case DrawCommandKind.Unclip:
+                    RaylibQuads.Finish();
+                    Scissor(viewport);
+                    clipped = true;
+                    break;
             }
         }
         RaylibQuads.Finish();
         if (clipped) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Limits drawing to a rectangle in pixels from the top-left (flushes what was queued).</summary>
+    static void Scissor(Engine.Rect r)
+    {
+        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Round(r.XMax) - x), Math.Max(0, (int)MathF.Round(r.YMax) - y));
     }
 
     public void EndFrame()

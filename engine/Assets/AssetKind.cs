@@ -15,4 +15,6 @@ public enum AssetKind
     Template,
     Scene,
     AnimatorController,
+    /// <summary>Curves over time on the nodes below an animator or a legacy animation.</summary>
+    AnimationClip,
 }

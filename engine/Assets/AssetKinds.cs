@@ -16,6 +16,7 @@ public static class AssetKinds
         (AssetKind.Template, "template"),
         (AssetKind.Scene, "scene"),
         (AssetKind.AnimatorController, "animator"),
+        (AssetKind.AnimationClip, "clip"),
     };
 
     /// <summary>Every kind in declaration order.</summary>

@@ -20,6 +20,7 @@ public static class AssetReaders
         Register(AssetKind.Atlas, RenderingAssets.ReadAtlas);
         Register(AssetKind.VideoClip, RenderingAssets.ReadVideoClip);
         Register(AssetKind.AudioClip, AudioAssets.ReadClip);
+        UI.UiTypes.RegisterReaders();
     }
 
     /// <summary>Sets the reader of a kind; registering the same reader again does nothing, another one is a programmer error.</summary>

@@ -28,7 +28,14 @@ public sealed class BundleRequest : BackgroundOperation
     }
 
     /// <summary>Starts a request for the bundle named <paramref name="bundleName"/> at an address, at a version.</summary>
-    public static BundleRequest Get(string address, Hash128 hash, string bundleName, float timeoutSeconds = 0f)
+    public static BundleRequest Get(string address, Hash128 hash, string bundleName, float timeoutSeconds = 0f) =>
+        Start(address, hash, bundleName, timeoutSeconds, serverOnly: false);
+
+    /// <summary>Like <see cref="Get"/> for an address that may only reach a server: a plain path fails like an unreachable address.</summary>
+    public static BundleRequest GetRemote(string address, Hash128 hash, string bundleName, float timeoutSeconds) =>
+        Start(address, hash, bundleName, timeoutSeconds, serverOnly: true);
+
+    static BundleRequest Start(string address, Hash128 hash, string bundleName, float timeoutSeconds, bool serverOnly)
     {
         ArgumentNullException.ThrowIfNull(address);
         ArgumentNullException.ThrowIfNull(bundleName);
@@ -36,6 +43,7 @@ public sealed class BundleRequest : BackgroundOperation
         r.Track();
         string folder = DownloadCache.Folder;
         var kind = Addresses.Classify(address);
+        if (serverOnly && kind == AddressKind.LocalFile) kind = AddressKind.Refused;
         _ = Task.Run(() => r.Run(folder, kind));
         return r;
     }
@@ -83,6 +91,12 @@ public sealed class BundleRequest : BackgroundOperation
     {
         try
         {
+            // nothing fetched from a refused address was ever stored, so its cached copies are not its own
+            if (kind == AddressKind.Refused)
+            {
+                Complete(null, "Cannot resolve destination host", null, null, 0, false);
+                return;
+            }
             bool useCache = !Hash.IsZero;
             string? damage = null;
             if (useCache)

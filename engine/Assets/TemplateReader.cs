@@ -9,7 +9,8 @@ namespace Engine;
 /// Types come from <see cref="ComponentTypes"/> only; any unknown type, key or field is an error that
 /// names the asset, the node and the field. Fields are set after the whole tree exists, so a field
 /// may refer to any node: by path from the root (templates; "" is the root itself) or from a root
-/// name (scenes), or by a name that only one node has.
+/// name (scenes), or by a name that only one node has. Then views are bound to the nodes named after
+/// their fields (<see cref="UI.ViewBinding"/>).
 /// </summary>
 sealed class TemplateReader : INodeLookup
 {
@@ -70,6 +71,10 @@ sealed class TemplateReader : INodeLookup
                 var error = new ValueReader(this).SetFields(target, fields);
                 if (error is not null) throw new Problem($"{where}: {error}");
             }
+            foreach (var (target, _, _) in _pending)
+                if (target is Component c) c.OnFieldsSet();
+            var tree = _sceneContainer ?? (_roots.Count > 0 ? _roots[0] : null);
+            if (tree is not null && UI.ViewBinding.Bind(tree) is { } bindError) throw new Problem(bindError);
             return null;
         }
         catch (Problem p)

@@ -1,9 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// One frame, always in this order: scene loads and frame-start hooks, input, fixed steps (each:
-/// fixed handlers, physics), per-frame handlers, routines, late handlers, animators, render, GUI
-/// pass, end-of-frame destruction. Hosts (the window, the headless host) call <see cref="RunFrame"/>.
+/// One frame, always in this order: scene loads and frame-start hooks, input and the UI events, fixed
+/// steps (each: fixed handlers, physics), per-frame handlers, routines, late handlers, animators and
+/// tweens, render, GUI pass, end-of-frame destruction. Hosts (the window, the headless host) call <see cref="RunFrame"/>.
 /// </summary>
 public static class EngineLoop
 {
@@ -19,6 +19,10 @@ public static class EngineLoop
         Scenes.ProcessPending();
         FrameHooks.RaiseFrameStart();
         Input.Poll();
+        // components made since the last pass have started before any UI event reaches them
+        Lifecycle.FlushStarts();
+        try { UI.EventSystem.Process(); }
+        catch (Exception e) { Log.Exception(e, "UI events"); }
 
         int steps = Time.TakeFixedSteps();
         for (int i = 0; i < steps; i++)
@@ -41,6 +45,7 @@ public static class EngineLoop
         Routines.Resume();
         Lifecycle.FlushStarts();
         Lifecycle.Walk(HandlerKind.LateUpdate);
+        UI.Animators.Evaluate();
         FrameHooks.RaiseAnimate();
 
         Render(Renderer);

@@ -88,6 +88,9 @@ public abstract class Component : EngineObject
     /// <summary>Destruction: once, for components whose creation handler ran.</summary>
     protected virtual void OnDestroy() { }
 
+    /// <summary>Called after a file set this component's serialised fields directly (templates and scenes), parents before children.</summary>
+    internal virtual void OnFieldsSet() { }
+
     // the engine calls handlers through these, so overrides stay plain "protected" in every assembly
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();

@@ -188,6 +188,15 @@ public class Transform : Component
     /// <summary>Called after the parent changed.</summary>
     protected virtual void OnParentChanged() { }
 
+    /// <summary>True while <see cref="SetParent"/> runs (its placement hooks see the new parent).</summary>
+    internal bool InParentChange { get; private set; }
+
+    /// <summary>Whether the parent change in progress (or the last one) kept the world placement.</summary>
+    internal bool ParentChangeKeptWorld { get; private set; }
+
+    /// <summary>Called after the engine attached this transform without <see cref="SetParent"/> (a new child, an instance, a replaced transform).</summary>
+    internal virtual void OnAttached() { }
+
     // --- hierarchy ------------------------------------------------------------------------
 
     /// <summary>Re-parents; with worldPositionStays the world placement is kept, else the local values.</summary>
@@ -215,6 +224,18 @@ public class Transform : Component
         }
 
         var formerScene = so.Scene;
+        InParentChange = true;
+        ParentChangeKeptWorld = worldPositionStays;
+        try { Reattach(parent, formerScene, worldPositionStays, worldPos, worldRot, worldScale); }
+        finally { InParentChange = false; }
+        OnParentChanged();
+
+        if (!so._isTemplate) Lifecycle.OnHierarchyChanged(so);
+    }
+
+    void Reattach(Transform? parent, Scene? formerScene, bool worldPositionStays, Vector3 worldPos, Quaternion worldRot, Vector3 worldScale)
+    {
+        var so = SceneObject;
         Detach();
         if (parent is null)
         {
@@ -243,9 +264,6 @@ public class Transform : Component
             }
         }
         MarkDirty();
-        OnParentChanged();
-
-        if (!so._isTemplate) Lifecycle.OnHierarchyChanged(so);
     }
 
     static float Div(float a, float b) => b == 0f ? 0f : a / b;
@@ -255,6 +273,7 @@ public class Transform : Component
         _parent = parent;
         parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
         MarkSubtree(this);
+        if (!InParentChange) OnAttached();
     }
 
     internal void Detach()
@@ -351,5 +370,6 @@ public class Transform : Component
         old._children.Clear();
         old._parent = null;
         MarkSubtree(this);
+        OnAttached();
     }
 }

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// One step of a draw list: a camera start (viewport in pixels from the top-left, clear flags and
-/// colour), or a batch of consecutive quads of one texture or glyphs of one face.
+/// colour), a batch of consecutive quads of one texture or glyphs of one face, or a change of the
+/// clip rectangle (UI masks).
 /// </summary>
 public struct DrawCommand
 {
@@ -17,7 +18,7 @@ public struct DrawCommand
     public Texture? Texture;
     public FontFace? Face;
 
-    /// <summary>For a camera: its viewport in pixels, origin top-left, y down.</summary>
+    /// <summary>For a camera: its viewport; for a clip: the clip rectangle; in pixels, origin top-left, y down.</summary>
     public Rect Viewport;
 
     public CameraClearFlags ClearFlags;

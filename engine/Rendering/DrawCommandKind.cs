@@ -10,4 +10,10 @@ public enum DrawCommandKind
 
     /// <summary>A run of glyphs of one font face.</summary>
     Glyphs,
+
+    /// <summary>What follows is clipped to <see cref="DrawCommand.Viewport"/> (pixels) within the camera's viewport.</summary>
+    Clip,
+
+    /// <summary>What follows is clipped to the camera's viewport only.</summary>
+    Unclip,
 }

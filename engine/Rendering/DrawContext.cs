@@ -103,31 +103,22 @@ public sealed class DrawContext
             return;
         }
         SpriteGeometry.Slice(sprite, size, _xs, _ys, _us, _vs);
-        for (int j = 0; j < 3; j++)
-        {
-            if (_ys[j + 1] <= _ys[j]) continue;
-            for (int i = 0; i < 3; i++)
-            {
-                if (_xs[i + 1] <= _xs[i]) continue;
-                var q = new DrawQuad
-                {
-                    P0 = map.Apply(_xs[i], _ys[j + 1]),
-                    P1 = map.Apply(_xs[i + 1], _ys[j + 1]),
-                    P2 = map.Apply(_xs[i + 1], _ys[j]),
-                    P3 = map.Apply(_xs[i], _ys[j]),
-                    Uv = new UvRect(_us[i], _vs[j + 1], _us[i + 1], _vs[j]),
-                    Color = color,
-                };
-                List.AddQuad(sprite.Texture, q);
-            }
-        }
+        SpriteGeometry.AddSlices(List, sprite.Texture, map, _xs, _ys, _us, _vs, color);
     }
 
     /// <summary>
     /// Laid-out text under a map from text space (x right, y down, font-size units) to the screen.
     /// TrueType characters become glyphs for the window to rasterise; the built-in face becomes quads.
     /// </summary>
-    public void AddText(TextLayout layout, in Affine2 textToScreen, Color color)
+    public void AddText(TextLayout layout, in Affine2 textToScreen, Color color) =>
+        AddText(layout, textToScreen, color, float.NegativeInfinity, float.PositiveInfinity);
+
+    /// <summary>
+    /// Like <see cref="AddText(TextLayout, in Affine2, Color)"/>, keeping only the characters whose
+    /// baseline lies from <paramref name="minBaseline"/> to <paramref name="maxBaseline"/> (text space):
+    /// the lines that fit a box.
+    /// </summary>
+    public void AddText(TextLayout layout, in Affine2 textToScreen, Color color, float minBaseline, float maxBaseline)
     {
         var glyphs = layout.Glyphs;
         if (glyphs.Length == 0) return;
@@ -140,6 +131,7 @@ public sealed class DrawContext
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
+            if (g.Y < minBaseline || g.Y > maxBaseline) continue;
             if (g.Face is BuiltinFontFace builtin)
             {
                 float w = BuiltinFontFace.GlyphWidth * size, h = BuiltinFontFace.GlyphHeight * size;

@@ -36,6 +36,21 @@ public sealed class DrawList
         c.ClearColor = clearColor;
     }
 
+    /// <summary>Clips what follows to a rectangle in pixels (top-left origin), within the camera's viewport.</summary>
+    public void SetClip(Rect pixels)
+    {
+        ref var c = ref NewCommand();
+        c.Kind = DrawCommandKind.Clip;
+        c.Viewport = pixels;
+    }
+
+    /// <summary>Ends clipping: what follows is clipped to the camera's viewport only.</summary>
+    public void ClearClip()
+    {
+        ref var c = ref NewCommand();
+        c.Kind = DrawCommandKind.Unclip;
+    }
+
     public void AddQuad(Texture texture, in DrawQuad quad)
     {
         if (_commandCount == 0 || _commands[_commandCount - 1].Kind != DrawCommandKind.Quads || !ReferenceEquals(_commands[_commandCount - 1].Texture, texture))

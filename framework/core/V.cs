@@ -97,7 +97,25 @@ public static class V
     public static T? MsgHandle<T>() where T : VMsgHandle => MsgHandleModule()?.GetMsgHandle<T>();
 
     /// <summary>The loaded design table of that class (or a derived one): the first loaded for an empty name, else the one of that asset name.</summary>
-    public static T? SheetData<T>(string xlsxName) where T : class => VSheetRegistry.current?.GetSheet<T>(xlsxName);
+    public static T? SheetData<T>(string xlsxName) where T : class => Pool<VSheetDataPool>()?.GetSheet<T>(xlsxName);
+
+    /// <summary>
+    /// Enters the loading state at once with the loader, scene, scene bundle and arguments, over no
+    /// share of the loading bar (it starts where the launch shares end); the callback hears the outcome.
+    /// </summary>
+    public static void Launch2Scene(VSceneLoader loader, VScene scene, string sceneBundlePath, Action<bool>? cb, object[]? args)
+    {
+        var entry = VEntry.instance;
+        var machine = entry?.gameMachine;
+        if (entry is null || machine is null)
+        {
+            // no callback module either, so the caller cannot be told
+            Log.Error("没有游戏状态机,无法进入 " + typeof(VLoadingState).FullName);
+            return;
+        }
+        float start = entry.packAssetProgressTotal + entry.cdnAssetProgressTotal + entry.launchLoaderProgressTotal;
+        machine.Enter<VLoadingState>(new LoadingStateArgs(loader, scene, sceneBundlePath, cb, start, 1f, args));
+    }
 
     /// <summary>The scene loader of that class (or a derived one) from the scene-load module.</summary>
     public static T? SceneLoader<T>() where T : VMultBatchLoader => SceneLoaderModule()?.GetLoader<T>();

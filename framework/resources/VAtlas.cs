@@ -10,12 +10,12 @@ public class VAtlas : Component, ISpriteSource
 {
     public List<string> spriteNameList = new();
 
-    public List<EngineObject> spriteList = new();
+    public List<Sprite> spriteList = new();
 
-    readonly Dictionary<string, EngineObject> _name2sprite_dict = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Sprite> _name2sprite_dict = new(StringComparer.Ordinal);
 
     /// <summary>The sprite of that name; null (with a warning) when the atlas has none, null for an empty name.</summary>
-    public EngineObject? GetSpriteByName(string name)
+    public Sprite? GetSpriteByName(string name)
     {
         var sprite = Find(name);
         if (sprite is null && !string.IsNullOrEmpty(name)) Log.Warning(SceneObject.Name + " 图集不包含[Sprite]" + name);
@@ -24,7 +24,7 @@ public class VAtlas : Component, ISpriteSource
 
     EngineObject? ISpriteSource.FindSprite(string spriteName) => Find(spriteName);
 
-    EngineObject? Find(string name)
+    Sprite? Find(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (_name2sprite_dict.Count == 0) BuildMap();

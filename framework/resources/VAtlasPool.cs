@@ -52,5 +52,5 @@ public class VAtlasPool : VNoneInstancePool
     }
 
     /// <summary>A sprite of a loaded atlas; null when the atlas or the sprite is missing.</summary>
-    public EngineObject? GetSprite(string atlasFolderName, string spriteName) => GetAtlas(atlasFolderName)?.GetSpriteByName(spriteName);
+    public Sprite? GetSprite(string atlasFolderName, string spriteName) => GetAtlas(atlasFolderName)?.GetSpriteByName(spriteName);
 }

@@ -1,19 +1,11 @@
-using Engine;
-
 namespace Orvane;
 
-/// <summary>The install-package asset cache state. Not built yet: it ends at its first update as Break, so the launch chain goes on as after a failure.</summary>
-public class VPackAssetsCacheState : VGameState
+/// <summary>The start-up cache state of the install package's assets.</summary>
+public class VPackAssetsCacheState : VAssetsCacheState
 {
     public VPackAssetsCacheState(VGameMachine machine) : base(machine)
     {
     }
 
-    public override void DoUpdate()
-    {
-        base.DoUpdate();
-        if (phase != EStatePhase.Doing) return;
-        Log.Warning(GetType().FullName + " is not built yet; it ends as Break");
-        phase = EStatePhase.Break;
-    }
+    protected override string _assets_root => V.GameConfig()?.pack_asset_root_path ?? "";
 }

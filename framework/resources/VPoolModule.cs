@@ -44,6 +44,7 @@ public class VPoolModule : VModule
         base.Initialize();
         _ = poolGroupRoot;
         AddLogic(new VMainfestPool(), true);
+        AddLogic(new VSheetDataPool(), true);
         AddLogic(new VShaderPool(), true);
         AddLogic(new VGameObjectPool(), true);
         AddLogic(new VTexturePool(), true);

@@ -12,6 +12,7 @@ public sealed class BuilderTests : EngineTest
         SampleTypes.Register();
         Orvane.VSheetDataClasses.Register();
         Game.GameComponents.Register();
+        ComponentTypes.Register<Desktop.UiTestPanelView>();
     }
 
     public override void Dispose()
@@ -50,6 +51,8 @@ public sealed class BuilderTests : EngineTest
         string root = Path.Combine(Root, "assets", "android", "bundle_resources");
         var manifest = Bundle.Open(File.ReadAllBytes(Path.Combine(root, "bundle_resources")), "bundle_resources")!
             .LoadAsset<BundleManifest>(BundleManifest.AssetName)!;
+        // bundles may refer to built-in resources (the panel clips)
+        App.Facts = App.Facts with { BuiltinFolder = Path.Combine(Root, "builtin") };
 
         // dependencies first, as the loader opens them
         var opened = new HashSet<string>();
@@ -69,7 +72,6 @@ public sealed class BuilderTests : EngineTest
 
         Assert.Contains(VersionRecord.BundleName, opened);
         Assert.Matches(@"^\d+\.\d+\.\d+$", Bundle.FindLoaded(VersionRecord.BundleName)!.LoadAsset<VersionRecord>(VersionRecord.AssetName)!.supportMinVersionCode);
-        App.Facts = App.Facts with { BuiltinFolder = Path.Combine(Root, "builtin") };
         foreach (var info in BuiltinResources.All) Assert.NotNull(BuiltinResources.Load(info.Name));
         Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
     }
@@ -112,6 +114,7 @@ public sealed class BuilderTests : EngineTest
         { "a reference to its own bundle", new[] { "bundle_resources/assets/a.prefab", """{"root":{"components":[{"type":"SampleView","fields":{"table":{"$asset":"bundle_resources/assets/a.prefab"}}}]}}""" }, "refers to its own bundle" },
         { "a reference in the wrong case", new[] { "bundle_resources/assets/a.prefab", """{"root":{"components":[{"type":"SampleView","fields":{"table":{"$asset":"bundle_resources/assets/B.asset"}}}]}}""", "bundle_resources/assets/b.asset", """{"class":"SampleTable","fields":{}}""" }, "refers to bundle_resources/assets/B.asset, which no content file makes" },
         { "a reference that is no short path", new[] { "bundle_resources/assets/a.prefab", """{"root":{"components":[{"type":"SampleView","fields":{"table":{"$asset":"assets/b.asset"}}}]}}""" }, "is not a short path" },
+        { "a clip that is no object", new[] { "bundle_resources/assets/ui/open.anim", "[1, 2]" }, "an animation clip is an object of fields" },
         { "a two-part version", new[] { "bundle_resources/assets/version.asset", """{"supportMinVersionCode":"1.0"}""" }, "version '1.0' must be whole numbers with 3 parts like the application's 1.0.0" },
         { "a version newer than the application", new[] { "bundle_resources/assets/version.asset", """{"supportMinVersionCode":"1.0.1"}""" }, "is newer than the application (1.0.0)" },
         { "a bad minimum version in the configuration", new[] { "config.ini", "UPDATE_MODE=off\nrequest_min_asset_version_info = 1.2\n" }, "config.ini:2: REQUEST_MIN_ASSET_VERSION_INFO '1.2'" },
@@ -125,6 +128,26 @@ public sealed class BuilderTests : EngineTest
         { "a bundle named like the manifest", new[] { "bundle_resources/bundle_resources", "{}" }, "this name is the manifest's" },
         { "a bundle that is also a folder", new[] { "bundle_resources/assets/ui", """{"root":{}}""", "bundle_resources/assets/UI/a.prefab", """{"root":{}}""" }, "is also a folder of bundle" },
     };
+
+    [Fact]
+    public void Controllers_and_clips_become_assets_of_their_kinds_that_refer_to_each_other()
+    {
+        _content.Write("bundle_resources/assets/ui/open.anim", """{"Length": 0.5, "Curves": [{"Path": "", "Property": "Alpha", "Keys": [[0, 0], [0.5, 1]]}]}""");
+        _content.Write("bundle_resources/assets/ui/panel.controller", """{"States": [{"Name": "opening", "Clip": {"$asset": "bundle_resources/assets/ui/open.anim"}}]}""");
+
+        var result = _content.Build();
+
+        Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+        string root = _content.Out("assets/android/bundle_resources");
+        var manifest = (BundleManifest)Bundle.Open(File.ReadAllBytes(Path.Combine(root, "bundle_resources")), "bundle_resources")!.LoadMainAsset()!;
+        Assert.Equal(new[] { "assets/ui/open.anim" }, manifest.GetDirectDependencies("assets/ui/panel.controller"));
+        var clipBundle = Bundle.Open(File.ReadAllBytes(Path.Combine(root, "assets/ui/open.anim")), "assets/ui/open.anim")!;
+        Assert.Equal(AssetKind.AnimationClip, clipBundle.Assets.Single().Kind);
+        var ctlBundle = Bundle.Open(File.ReadAllBytes(Path.Combine(root, "assets/ui/panel.controller")), "assets/ui/panel.controller")!;
+        Assert.Equal(AssetKind.AnimatorController, ctlBundle.Assets.Single().Kind);
+        var controller = (Engine.UI.AnimatorController)ctlBundle.LoadMainAsset()!;
+        Assert.Same(clipBundle.LoadMainAsset(), controller.Find("opening")!.Clip);
+    }
 
     [Theory]
     [MemberData(nameof(Refusals))]

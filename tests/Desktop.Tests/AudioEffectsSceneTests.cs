@@ -61,7 +61,9 @@ public sealed class AudioEffectsSceneTests : EngineTest
         // every effect ends and gives its objects back; the music goes on
         var holders = V.Pool<VGameObjectPool>()!;
         Assert.True(StepUntil(() => driver.LiveEffects == 0, 600), "an effect did not end");
-        Assert.Equal(16, holders.instanceRoot.Transform.ChildCount);
+        // the launch made 200 empty holders; every one is back but the standing plume's
+        Assert.Equal(199, holders.instanceRoot.Transform.ChildCount);
+        Assert.True(driver.Plume!.asyncGameObject!.ActiveInHierarchy);
         var idleEffects = V.Pool<VEffectPool>()!.instanceRoot.Transform.Children;
         // the first sparks had ended before the click, so the click's came from the pool again
         Assert.Single(idleEffects, c => c.SceneObject.Name == "sparks(Clone)");
@@ -76,24 +78,25 @@ public sealed class AudioEffectsSceneTests : EngineTest
     }
 
     [XvfbFact]
-    public void The_window_shows_the_scene_s_sparks_and_runs_without_a_sound_card()
+    public void The_window_shows_the_scene_s_effects_and_runs_without_a_sound_card()
     {
         string shot = Path.Combine(Root, "effects.png");
-        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(90), "--scene", AudioEffectsTestScene.Name, "--frames", "40", "--screenshot", shot);
+        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(90), "--scene", AudioEffectsTestScene.Name, "--frames", "300", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.DoesNotContain("[E]", run.StdErr);
         // a machine without a sound card says so once and plays silently; one with a card says nothing
         Assert.True(run.StdErr.Split("No sound device could be opened").Length <= 2);
 
         var png = PngImage.Load(shot);
-        int sparks = 0;
-        for (int y = 330; y < 630; y++)
-        for (int x = 120; x < 420; x++)
+        // the standing plume of pale blue embers rises from the bottom middle (world 0, -4)
+        int embers = 0;
+        for (int y = 600; y < 900; y++)
+        for (int x = 170; x < 370; x++)
         {
             var (r, g, b, _) = png[x, y];
-            if (r > 180 && g > 120 && b < 140) sparks++;
+            if (b > 150 && g > 110 && r < g) embers++;
         }
-        Assert.True(sparks > 100, $"only {sparks} spark pixels near the middle");
+        Assert.True(embers > 100, $"only {embers} ember pixels above the bottom middle");
         var (br, bg, bb, _) = png[20, 900];
         var background = AudioEffectsTestScene.Background;
         Assert.Equal((background.R8, background.G8, background.B8), (br, bg, bb));

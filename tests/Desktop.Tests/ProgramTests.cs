@@ -44,18 +44,41 @@ public sealed class ProgramTests : EngineTest
         Assert.Contains("读取本地游戏配置 key: UPDATE_MODE value: off", run.StdErr);
         Assert.Contains("系统语言 ", run.StdErr);
         Assert.Contains("游戏语言 ", run.StdErr);
-        // the launch chain runs until the first piece not built yet
-        Assert.Contains("Orvane.VLoadingState is not built yet", run.StdErr);
+        AssertTheLaunchChainRanFromThePackage(run, 1);
+    }
+
+    /// <summary>The package's set was cached and recorded under that manifest version, and nothing went wrong.</summary>
+    static void AssertTheLaunchChainRanFromThePackage(DesktopProgram.Result run, int manifestVersion)
+    {
+        Assert.Contains("Orvane.VPackAssetsCacheState> 保存游戏使用的 Manifest version code " + manifestVersion, run.StdErr);
+        Assert.Contains("游戏使用的有效资源本本号," + manifestVersion + ",是服务器资源吗? False", run.StdOut);
+        Assert.DoesNotContain("[E]", run.StdErr);
+    }
+
+    [Fact]
+    public void A_second_headless_start_from_the_same_user_folder_finds_every_bundle_in_the_cache()
+    {
+        var first = DesktopProgram.Run(Root, underXvfb: false, TimeSpan.FromSeconds(60), "--headless", "--frames", PastTheClip);
+        Assert.True(first.ExitCode == 0, first.StdErr);
+        AssertTheLaunchChainRanFromThePackage(first, 1);
+        Assert.Contains("需要缓存资源,url ", first.StdErr);
+
+        var second = DesktopProgram.Run(Root, underXvfb: false, TimeSpan.FromSeconds(60), "--headless", "--frames", PastTheClip);
+        Assert.True(second.ExitCode == 0, second.StdErr);
+        AssertTheLaunchChainRanFromThePackage(second, 2);
+        Assert.DoesNotContain("需要缓存资源,url ", second.StdErr);
     }
 
     [XvfbFact]
-    public void The_window_opens_at_its_size_and_after_the_launch_clip_shows_the_entry_s_background_camera()
+    public void The_window_opens_at_its_size_runs_the_launch_chain_after_the_clip_and_shows_the_entry_s_background_camera()
     {
         string shot = Path.Combine(Root, "shot.png");
-        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(90), "--frames", PastTheClip, "--screenshot", shot);
+        // five seconds at the window's 60 frames per second: the clip, then the whole launch chain
+        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(90), "--frames", "300", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.Contains("启动视频播放完成……", run.StdErr);
         Assert.Contains("游戏语言 ", run.StdErr);
+        AssertTheLaunchChainRanFromThePackage(run, 1);
         var png = PngImage.Load(shot);
         Assert.Equal(540, png.Width);
         Assert.Equal(960, png.Height);

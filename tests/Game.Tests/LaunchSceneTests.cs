@@ -12,13 +12,12 @@ public sealed class LaunchSceneTests : EngineTest
         Facts = o.Facts! with { AssetsFolder = Path.Combine(Path.GetDirectoryName(o.Facts.DataFolder)!, "assets") },
     })
     {
-        // the shipped configuration file, as the desktop build copies it
-        Directory.CreateDirectory(App.AssetsFolder);
-        File.Copy(Path.Combine(DesktopProgram.RepoRoot, "content", "config.ini"), Path.Combine(App.AssetsFolder, "config.ini"));
+        // the built assets, as the desktop build puts them beside the program
+        ShippedAssets.CopyTo(App.AssetsFolder);
     }
 
     [Fact]
-    public void The_launch_scene_creates_the_entry_from_its_built_in_template_plays_the_clip_and_then_runs_the_launch_as_far_as_it_is_built()
+    public void The_launch_scene_creates_the_entry_from_its_built_in_template_plays_the_clip_and_then_runs_the_launch_chain_to_its_end()
     {
         Boot.Start();
         Host.Step();
@@ -53,7 +52,7 @@ public sealed class LaunchSceneTests : EngineTest
         Assert.False(Logs.Contains("读取本地游戏配置"), "the configuration is read only once the video is gone");
         Assert.False(Logs.Contains(LogLevel.Error, "缺少 VideoClip……"));
 
-        Assert.True(Host.StepUntil(() => Logs.Contains("Orvane.VLoadingState is not built yet"), 60));
+        Assert.True(StepUntil(() => V.SceneLoader<VLaunchLoader>() is { hasExecuted: true } && entry.gameMachine?.trunkState is null, 300));
         Assert.True(video.Destroyed);
         Assert.Null(entry.GetComponentInChildren<VideoPlayer>(true));
         Assert.True(Logs.Contains(LogLevel.Info, "读取本地游戏配置 key: UPDATE_MODE value: off"));
@@ -63,6 +62,23 @@ public sealed class LaunchSceneTests : EngineTest
         // the shipped file reads without a complaint
         Assert.False(Logs.Contains("无效配置"));
         Assert.False(Logs.Contains("本地配置文件 "));
+
+        // the package's assets were cached and recorded, and the launch loader registered the shipped tables
+        Assert.True(Logs.Contains(LogLevel.Info, "Orvane.VPackAssetsCacheState> 保存游戏使用的 Manifest version code 1"));
+        Assert.Equal("Loading…", VTools.GetLanguageText(900001, SystemLanguage.English));
+        Assert.Equal("正在加载……", VTools.GetLanguageText(900001, SystemLanguage.Chinese));
+        Assert.Empty(Logs.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
+    /// <summary>Steps frames until the condition holds, letting every started request finish in between.</summary>
+    bool StepUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++)
+        {
+            Assert.True(WebRequest.WaitForPending(TimeSpan.FromSeconds(10)) && BundleRequest.WaitForPending(TimeSpan.FromSeconds(10)), "a request did not finish");
+            Host.Step();
+        }
+        return condition();
     }
 
     /// <summary>The last thing drawn is the clip's frame, over the whole 540 x 960 screen.</summary>

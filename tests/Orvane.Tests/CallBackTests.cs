@@ -91,8 +91,9 @@ public class CallBackTests : FrameworkTest
     [Fact]
     public void A_time_scale_of_zero_holds_delays_but_lets_delay_zero_run()
     {
-        Boot();
-        Step(8);
+        var entry = Boot();
+        // the launch runs to its end over the empty assets folder first
+        Assert.True(StepUntil(() => entry.launchCompletes > 0));
         Journal.Clear();
         Time.Scale = 0f;
         var module = V.CallBackModule()!;

@@ -196,17 +196,6 @@ public class EntryStartupTests : FrameworkTest
         Assert.True(Logs.Contains(LogLevel.Info, "游戏使用的有效资源本本号,7,是服务器资源吗? True"));
     }
 
-    [Fact]
-    public void With_the_launch_states_not_built_yet_the_chain_stops_at_the_loading_state()
-    {
-        var entry = Boot();
-        Assert.True(StepUntil(() => Logs.Contains("Orvane.VLoadingState is not built yet")));
-        Step(5);
-        Assert.True(Logs.Contains(LogLevel.Warning, "Orvane.VPackAssetsCacheState is not built yet"));
-        Assert.Equal(0, entry.launchCompletes);
-        Assert.Null(entry.gameMachine!.trunkState);
-    }
-
     // --- launch video gate -------------------------------------------------------------------
 
     /// <summary>Frames of the test clip, shown at <see cref="ClipFrameRate"/>: a quarter second, 16 test frames.</summary>

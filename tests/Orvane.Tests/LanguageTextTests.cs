@@ -17,12 +17,8 @@ public class LanguageTextTests : EngineTest
             Sheets.Text(5, "a } b", "a } b")));
     }
 
-    /// <summary>An entry whose configuration holds the current language.</summary>
-    static void CurrentLanguage(SystemLanguage language)
-    {
-        var entry = new SceneObject("Entry").AddComponent<VEntry>();
-        entry.config.currentLanguage = language;
-    }
+    /// <summary>The current language, in the configuration of the entry that holds the tables.</summary>
+    static void CurrentLanguage(SystemLanguage language) => VEntry.instance!.config.currentLanguage = language;
 
     string[] Errors() => Logs.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
 
@@ -55,13 +51,6 @@ public class LanguageTextTests : EngineTest
         Assert.Equal(text, VTools.GetLanguageText(1));
         Assert.Equal(text, VTools.GetLanguageText(1, SystemLanguage.Unknown));
         Assert.Equal(missing is null ? Array.Empty<string>() : new[] { NoColumn + missing + " 属性!", NoColumn + missing + " 属性!" }, Errors());
-    }
-
-    [Fact]
-    public void Without_an_entry_the_current_language_is_unknown_and_english_is_read()
-    {
-        Assert.Equal("Hello", VTools.GetLanguageText(1));
-        Assert.Equal(new[] { NoColumn + "unknown 属性!" }, Errors());
     }
 
     [Theory]

@@ -47,9 +47,9 @@ public class SheetLookupTests : EngineTest
     {
         var first = Text("text");
         var again = Text("text");
-        Sheets.Load(first, again, first);
-        VSheetRegistry.current!.Register(new SceneObject("not a table"));
-        VSheetRegistry.current.Register(null);
+        var pool = Sheets.Load(first, again, first);
+        pool.registry.Register(new SceneObject("not a table"));
+        pool.registry.Register(null);
 
         Assert.Same(first, V.SheetData<TextSheetData>("text"));
         Assert.Same(first, V.SheetData<TextSheetData>(""));

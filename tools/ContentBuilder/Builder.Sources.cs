@@ -17,6 +17,8 @@ public static partial class Builder
         [".clip"] = ClipSource.Read,
         [".texture"] = TextureSource.Read,
         [".sound"] = SoundSource.Read,
+        [".controller"] = ReadAnimatorController,
+        [".anim"] = ReadAnimationClip,
     };
 
     /// <summary>Every file of content/bundle_resources/ as one bundle, in name order.</summary>
@@ -161,5 +163,22 @@ public static partial class Builder
             return;
         }
         into.Assets.Add(new SourceAsset(assetName, AssetKind.VersionRecord, null, JsonSource.Compact(root)));
+    }
+
+    static void ReadAnimatorController(string file, string assetName, JsonElement root, BuiltBundle into, List<string> errors) =>
+        ReadObject(file, assetName, root, into, errors, AssetKind.AnimatorController, "an animator controller");
+
+    static void ReadAnimationClip(string file, string assetName, JsonElement root, BuiltBundle into, List<string> errors) =>
+        ReadObject(file, assetName, root, into, errors, AssetKind.AnimationClip, "an animation clip");
+
+    /// <summary>An asset whose file is one object of fields, read by the engine's reader of that kind.</summary>
+    static void ReadObject(string file, string assetName, JsonElement root, BuiltBundle into, List<string> errors, AssetKind kind, string what)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add($"{file}: {what} is an object of fields");
+            return;
+        }
+        into.Assets.Add(new SourceAsset(assetName, kind, null, JsonSource.Compact(root)));
     }
 }

@@ -8,14 +8,6 @@ namespace Orvane;
 /// </summary>
 internal sealed class VSheetRegistry
 {
-    /// <summary>The registry that sheet lookups read; null while no tables are loaded.</summary>
-    internal static VSheetRegistry? current;
-
-    static VSheetRegistry()
-    {
-        Runtime.RegisterReset(static () => current = null);
-    }
-
     readonly Dictionary<Type, Dictionary<string, DataAsset>> _allStaticAssetDict = new();
     readonly Dictionary<Type, List<DataAsset>> _allStaticAssetList = new();
 

@@ -83,6 +83,22 @@ public sealed class BundleRequestTests : EngineTest
 
         File.Delete(path);
         Assert.True(Settle(BundleRequest.Get(path, hash, Name)).FromCache);
+
+        // a request that may only reach a server neither reads the file nor takes the path's cached copy
+        File.WriteAllBytes(path, _bundle);
+        var remote = Settle(BundleRequest.GetRemote(path, hash, Name, 3f));
+        Assert.Equal(("Cannot resolve destination host", false), (remote.Error, remote.FromCache));
+        Assert.Null(remote.Bundle);
+    }
+
+    [Fact]
+    public void A_server_only_request_of_a_server_address_is_an_ordinary_request()
+    {
+        _server.Map(PathOnServer, LoopbackServer.Reply.Bytes(_bundle));
+        var hash = Hash128.Compute(_bundle);
+        Assert.NotNull(Settle(BundleRequest.GetRemote(Url, hash, Name, 3f)).Bundle);
+        Assert.True(Settle(BundleRequest.GetRemote(Url, hash, Name, 3f)).FromCache);
+        Assert.Equal(1, _server.Count(PathOnServer));
     }
 
     [Theory]

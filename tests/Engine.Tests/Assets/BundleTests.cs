@@ -22,7 +22,7 @@ public sealed class BundleTests : EngineTest
             expected.Add((new BundleAssetInfo($"asset{i}", kind, cls), bytes));
             i++;
         }
-        Assert.Equal(11, expected.Count);
+        Assert.Equal(12, expected.Count);
 
         var b = Open(w.ToBytes(), "assets/all.bin");
 

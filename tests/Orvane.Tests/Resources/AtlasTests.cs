@@ -9,12 +9,12 @@ public class AtlasTests : BundleTest
     [Fact]
     public void Sprite_lookup_keeps_the_first_of_a_repeated_name_and_reports_missing_ones()
     {
-        var s1 = new TestSprite { Name = "s1" };
-        var s2 = new TestSprite { Name = "s2" };
-        var s3 = new TestSprite { Name = "s3" };
+        var s1 = Sprite.Create(Texture.Solid("s1", 2, 2, Color.White));
+        var s2 = Sprite.Create(Texture.Solid("s2", 2, 2, Color.White));
+        var s3 = Sprite.Create(Texture.Solid("s3", 2, 2, Color.White));
         var atlas = new SceneObject("icons").AddComponent<VAtlas>();
         atlas.spriteNameList = new List<string> { "a", "b", "a", "c" };
-        atlas.spriteList = new List<EngineObject> { s1, s2, s3 };
+        atlas.spriteList = new List<Sprite> { s1, s2, s3 };
 
         Assert.Same(s1, atlas.GetSpriteByName("a"));
         Assert.Same(s2, atlas.GetSpriteByName("b"));
@@ -33,12 +33,15 @@ public class AtlasTests : BundleTest
 
     void AtlasContent()
     {
-        Write("bundle_resources/assets/vsprites/ok.asset", """{"class":"TestSprite","fields":{}}""");
-        Write("bundle_resources/assets/vsprites/play.asset", """{"class":"TestSprite","fields":{}}""");
+        Write("bundle_resources/assets/vsprites/icons.atlas", """
+            {"sprites":[{"name":"ok","size":[4,4],"draw":[{"rect":[0,0,4,4],"fill":"#33AA33"}]},
+                        {"name":"play","size":[6,4],"draw":[{"circle":[3,2,2],"fill":"#3355EE"}]}]}
+            """);
         Write("bundle_resources/assets/vatlases/ui_atlas.prefab", """
             {"root":{"components":[{"type":"VAtlas","fields":{
               "spriteNameList":["ok","play"],
-              "spriteList":[{"$asset":"bundle_resources/assets/vsprites/ok.asset"},{"$asset":"bundle_resources/assets/vsprites/play.asset"}]}}]}}
+              "spriteList":[{"$asset":"bundle_resources/assets/vsprites/icons.atlas","$sprite":"ok"},
+                            {"$asset":"bundle_resources/assets/vsprites/icons.atlas","$sprite":"play"}]}}]}}
             """);
         Write("bundle_resources/assets/vatlases/plain.prefab", """{"root":{}}""");
         Write("bundle_resources/assets/vpanels/home.prefab", """
@@ -56,8 +59,8 @@ public class AtlasTests : BundleTest
         Assert.True(StepUntil(() => atlases.IsAssetExists(UiAtlas)));
 
         var atlas = atlases.GetAtlas("ui_atlas")!;
-        var play = Assert.IsType<TestSprite>(atlases.GetSprite("ui_atlas", "play"));
-        Assert.Equal("play", play.Name);
+        var play = atlases.GetSprite("ui_atlas", "play")!;
+        Assert.Equal(("play", 6f, 4f), (play.Name, play.Rect.Width, play.Rect.Height));
         Assert.Same(atlas.GetSpriteByName("ok"), atlases.GetSprite("ui_atlas", "ok"));
 
         var panels = Pool<VPanelPool>();

@@ -6,7 +6,7 @@ public class PoolModuleTests : BundleTest
 {
     static readonly (Type Type, string Root)[] Expected =
     {
-        (typeof(VMainfestPool), "Manifest"), (typeof(VShaderPool), "Shader"), (typeof(VGameObjectPool), "GameObject"),
+        (typeof(VMainfestPool), "Manifest"), (typeof(VSheetDataPool), "SheetData"), (typeof(VShaderPool), "Shader"), (typeof(VGameObjectPool), "GameObject"),
         (typeof(VTexturePool), "Texture"), (typeof(VAudioPool), "Audio"), (typeof(VComponentPool), "Component"),
         (typeof(VPanelPool), "Panel"), (typeof(VAtlasPool), "Atlas"), (typeof(VPrefabPool), "Prefab"),
         (typeof(VEffectPool), "Effect"), (typeof(VUIEffectPool), "UIEffect"),

@@ -11,6 +11,7 @@ public class FakeCdnState : VCDNAssetsCacheState
 
     public VStateArgs? enteredWith => stateArgs;
 
+    /// <summary>Enters as the real state does (its version units are queued but never started).</summary>
     public override bool DoEnter(VState? preState, VStateArgs? args)
     {
         _recorded = false;
@@ -20,6 +21,11 @@ public class FakeCdnState : VCDNAssetsCacheState
     public override void DoUpdate()
     {
         if (phase != EStatePhase.Doing) return;
-        ScriptedLaunchMachine.Play(this, "cdn", ScriptedLaunchMachine.cdn, ref _recorded, p => phase = p);
+        ScriptedLaunchMachine.Play(this, "cdn", ScriptedLaunchMachine.cdn, ref _recorded, p =>
+        {
+            // the scripted end stands for the whole check, so the state may be left
+            _checkState = ECheckState.Complete;
+            phase = p;
+        });
     }
 }

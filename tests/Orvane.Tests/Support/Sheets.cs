@@ -2,15 +2,32 @@ using Engine;
 
 namespace Orvane.Tests;
 
-/// <summary>Design tables made in code and handed to the sheet lookups, as the sheet-data pool does with loaded ones.</summary>
+/// <summary>Design tables made in code and handed to the sheet-data pool, as its load hook does with loaded ones.</summary>
 static class Sheets
 {
-    /// <summary>A new registry holding the tables in this load order.</summary>
-    public static void Load(params DataAsset[] sheets)
+    /// <summary>
+    /// A new registry in the current entry's sheet-data pool holding the tables in this load order.
+    /// Without an entry a bare one is made, holding only the pool module; it is never started.
+    /// </summary>
+    public static VSheetDataPool Load(params DataAsset[] sheets)
     {
-        var registry = new VSheetRegistry();
-        foreach (var s in sheets) registry.Register(s);
-        VSheetRegistry.current = registry;
+        var pool = Pool();
+        pool.registry = new VSheetRegistry();
+        foreach (var s in sheets) pool.registry.Register(s);
+        return pool;
+    }
+
+    static VSheetDataPool Pool()
+    {
+        var entry = VEntry.instance ?? new SceneObject("Entry").AddComponent<VEntry>();
+        var pools = entry.GetModule<VPoolModule>();
+        if (pools is null)
+        {
+            entry.AddModule<VPoolModule>();
+            pools = entry.GetModule<VPoolModule>()!;
+            pools.Initialize();
+        }
+        return pools.GetPool<VSheetDataPool>()!;
     }
 
     public static T Table<T, TRow>(string name, params TRow[] rows) where T : VSheetData<TRow>, new() where TRow : VRowData

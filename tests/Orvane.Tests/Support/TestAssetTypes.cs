@@ -17,11 +17,6 @@ public sealed class TestShader : DataAsset, IShaderAsset
     public string shaderName => nameOfShader;
 }
 
-/// <summary>A stand-in sprite.</summary>
-public sealed class TestSprite : DataAsset
-{
-}
-
 /// <summary>A transform of a derived kind, as UI objects carry.</summary>
 public sealed class TestRectTransform : Transform
 {
@@ -35,6 +30,5 @@ public static class TestAssetTypes
         ComponentTypes.Register<TestRefs>();
         ComponentTypes.Register<TestRectTransform>();
         DataClasses.Register<TestShader>();
-        DataClasses.Register<TestSprite>();
     }
 }

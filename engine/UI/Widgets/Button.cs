@@ -1,0 +1,20 @@
+namespace Engine.UI;
+
+/// <summary>A widget that runs its listeners when clicked while it is interactable.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    /// <summary>Run on each click; listeners are added by code.</summary>
+    public UiEvent OnClick { get; } = new();
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.Button != MouseButton.Left) return;
+        Press();
+    }
+
+    void Press()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        OnClick.Invoke();
+    }
+}
