@@ -27,6 +27,7 @@ static class Launcher
         {
             Game.Boot.RegisterScenes();
             RenderTestScene.Register();
+            AudioEffectsTestScene.Register();
             UiTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {

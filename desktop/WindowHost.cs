@@ -29,6 +29,9 @@ sealed class WindowHost
 
         var renderer = new RaylibRenderer();
         EngineLoop.Renderer = renderer;
+        // without a sound card the engine keeps its silent device
+        var audio = RaylibAudioDevice.Open();
+        if (audio is not null) Engine.Audio.Device = audio;
         Engine.Input.Source = new RaylibInput();
         Engine.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -58,6 +61,11 @@ sealed class WindowHost
         }
 
         EngineLoop.Shutdown();
+        if (audio is not null)
+        {
+            Engine.Audio.Device = new NullAudioDevice();
+            audio.Dispose();
+        }
         renderer.Dispose();
         Raylib.CloseWindow();
         return 0;

@@ -19,6 +19,7 @@ public static class AssetReaders
         Register(AssetKind.Texture, RenderingAssets.ReadTexture);
         Register(AssetKind.Atlas, RenderingAssets.ReadAtlas);
         Register(AssetKind.VideoClip, RenderingAssets.ReadVideoClip);
+        Register(AssetKind.AudioClip, AudioAssets.ReadClip);
         UI.UiTypes.RegisterReaders();
     }
 

@@ -15,6 +15,9 @@ public static class ComponentTypes
         Register<SpriteRenderer>();
         Register<TextRenderer>();
         Register<VideoPlayer>();
+        Register<AudioSource>();
+        Register<AudioListener>();
+        Register<ParticleSystem>();
         UI.UiTypes.RegisterComponents();
     }
 

@@ -62,7 +62,11 @@ public abstract class Renderer : Component
         if (_slot >= 0) return;
         _slot = _live.Count;
         _live.Add(this);
+        OnRendererEnable();
     }
+
+    /// <summary>Runs each time the renderer becomes enabled on an active object, after it joined the drawn ones.</summary>
+    protected virtual void OnRendererEnable() { }
 
     protected sealed override void OnDisable()
     {

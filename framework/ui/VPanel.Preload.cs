@@ -124,8 +124,9 @@ public abstract partial class VPanel
 
         base.OnPrefabLoadBack(shortPath, go, args);
 
+        // panels animate while the game's time is scaled or stopped
         foreach (var animator in go.GetComponentsInChildren<Animator>(includeInactive: true)) animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
-        // particle systems would follow the same unscaled clock; the engine has none yet
+        foreach (var particles in go.GetComponentsInChildren<ParticleSystem>()) particles.UnscaledTime = true;
 
         var config = V.GameConfig();
         UpdateLanguage(config?.currentLanguage ?? App.SystemLanguage);

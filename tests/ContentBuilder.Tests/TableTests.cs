@@ -108,6 +108,8 @@ public sealed class TableTests : EngineTest
         { "a nested list item that is no number", "tables/WallChance.tsv", Tsv("key⇥rowRange⇥wallHeight⇥columnCount", "1⇥1,2⇥1,2|3,x.5⇥1"), "tables/WallChance.tsv:2: column 3 'wallHeight': 'x.5' is not a 32-bit whole number" },
         { "a vector with three components", "tables/Scene.tsv", Tsv("key⇥scenePath⇥sideGap⇥blockSize⇥wallSize⇥horizontallMaxNum⇥cameraOffset⇥music", "1⇥a⇥0⇥1,1,1⇥1,1⇥5⇥0⇥1"), "tables/Scene.tsv:2: column 4 'blockSize': '1,1,1' has 3 components, a 2D vector has 2" },
         { "a colour channel that is no number", "tables/Color.tsv", Tsv("key⇥range⇥color", "1⇥10⇥255,red,0"), "tables/Color.tsv:2: column 3 'color': component 'red' of '255,red,0' is not a finite number" },
+        { "an effect delay that is no finite number", "tables/Effect.tsv", Tsv("key⇥resPath⇥delayTime⇥lastTime⇥originTime", "1⇥a⇥NaN⇥1⇥0"), "tables/Effect.tsv:2: column 3 'delayTime': 'NaN' is not a finite number" },
+        { "an effect that would show for ever", "tables/Effect.tsv", Tsv("key⇥resPath⇥delayTime⇥lastTime⇥originTime", "1⇥a⇥0⇥1e39⇥0"), "tables/Effect.tsv:2: column 4 'lastTime': '1e39' is not a finite number" },
         { "a table clashing with a bundle file", "bundle_resources/assets/VXlsxAssets/text.asset", """{"class":"TextSheetData","fields":{}}""", "tables/Text.tsv: makes bundle 'assets/vxlsxassets/text.asset' like bundle_resources/assets/VXlsxAssets/text.asset" },
     };
 

@@ -16,6 +16,7 @@ public static partial class Builder
         [".atlas"] = AtlasSource.Read,
         [".clip"] = ClipSource.Read,
         [".texture"] = TextureSource.Read,
+        [".sound"] = SoundSource.Read,
         [".controller"] = ReadAnimatorController,
         [".anim"] = ReadAnimationClip,
     };

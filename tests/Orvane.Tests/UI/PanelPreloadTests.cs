@@ -12,7 +12,7 @@ public class PanelPreloadTests : UiTest
           "transform":{"type":"RectTransform","fields":{"_anchoredPosition":[30,40],"_sizeDelta":[100,100]}},
           "components":[{"type":"TestPanelView"},{"type":"Animator"}],
           "children":[{"name":"title","components":[{"type":"Label","fields":{"Text":"hi"}}]},
-                      {"name":"spinner","components":[{"type":"Animator"}]}]}}
+                      {"name":"spinner","components":[{"type":"Animator"},{"type":"ParticleSystem"}]}]}}
         """;
 
     static string PanelPath(string name) => SP("assets/vpanels/" + name + ".prefab");
@@ -36,6 +36,7 @@ public class PanelPreloadTests : UiTest
         Assert.Equal((Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero),
             (rt.AnchorMin, rt.AnchorMax, rt.AnchoredPosition, rt.Pivot, rt.SizeDelta));
         Assert.All(go.GetComponentsInChildren<Animator>(true), a => Assert.Equal(AnimatorUpdateMode.UnscaledTime, a.UpdateMode));
+        Assert.True(go.GetComponentInChildren<ParticleSystem>()!.UnscaledTime);
         // the asset's own animator has no controller: it gets the default panel controller
         Assert.Same(UI.defaultAnimatorController, panel.animator!.Controller);
         Assert.Equal("hi", panel.GetView<TestPanelView>()!.title_text!.Text);
