@@ -36,9 +36,29 @@ static class AudioEffectsTestScene
 
         // a plain entry: its launch loads the manifest, every table and the pooled empty objects
         var template = SceneObject.CreateTemplate("Entry");
+        AddUiRoots(template);
         var manager = new SceneObject("VLaunchManager").AddComponent<VLaunchManager>();
         manager.entryPrefab = template.AddComponent<VEntry>();
 
         new SceneObject("Audio and effects").AddComponent<AudioEffectsTestDriver>().Camera = cam;
+    }
+
+    /// <summary>
+    /// What the UI module binds under an entry, drawing nothing over the scene: the canvas and its
+    /// camera, an idle background camera, and an empty first loading panel placed under its canvas object.
+    /// </summary>
+    static void AddUiRoots(SceneObject entry)
+    {
+        var uiCamera = entry.CreateChild(VDefine.UI_CAMERA_NAME).AddComponent<Camera>();
+        uiCamera.Depth = 1;
+        uiCamera.ClearFlags = CameraClearFlags.Depth;
+        uiCamera.CullingMask = 1 << VDefine.Layer_UI;
+        var bg = entry.CreateChild(VDefine.BG_CAMERA_NAME).AddComponent<Camera>();
+        bg.ClearFlags = CameraClearFlags.Nothing;
+        bg.CullingMask = 0;
+        var canvas = entry.CreateChild(VDefine.UI_CANVAS_NAME, typeof(Engine.UI.RectTransform)).AddComponent<Engine.UI.Canvas>();
+        canvas.WorldCamera = uiCamera;
+        entry.CreateChild(VDefine.FIRST_LOADING_PANEL + VPanel.CanvasSuffix, typeof(Engine.UI.RectTransform))
+            .CreateChild(VDefine.FIRST_LOADING_PANEL, typeof(Engine.UI.RectTransform));
     }
 }

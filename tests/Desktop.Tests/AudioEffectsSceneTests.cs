@@ -11,6 +11,13 @@ public sealed class AudioEffectsSceneTests : EngineTest
 
     protected override string? AssetsFolder => Path.Combine(ProgramFolder, "assets");
 
+    // as the program sets up: its sorting layers, and the built-in resources with the default panel controller
+    public AudioEffectsSceneTests()
+    {
+        App.Facts = App.Facts with { BuiltinFolder = Path.Combine(ProgramFolder, "builtin") };
+        Game.ProjectSettings.Apply();
+    }
+
     void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
