@@ -1,13 +1,9 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-
 namespace Orvane.Tests;
 
 /// <summary>
 /// An entry with the UI roots, booted over built content until its first loading panel has opened
 /// (the bare game machine then refuses the launch states, and the log is cleared after that).
-/// Test panels are placed under the entry, as a launch scene places them, and registered.
+/// Test panels (<see cref="TestPanel"/>) place their layouts under the entry, as a launch scene does.
 /// </summary>
 public abstract class UiTest : BundleTest
 {
@@ -37,6 +33,4 @@ public abstract class UiTest : BundleTest
         Assert.True(StepUntil(condition, maxFrames), "the condition did not hold within " + maxFrames + " frames");
         return Frame;
     }
-
-    protected static Vector2 ScreenMiddle => new(Screen.Width / 2f, Screen.Height / 2f);
 }
