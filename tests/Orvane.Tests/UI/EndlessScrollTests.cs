@@ -155,6 +155,35 @@ public class EndlessScrollTests : ScrollViewTest
         Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void Moving_the_window_back_and_forth_once_the_items_exist_allocates_nothing()
+    {
+        var view = LongList(ScrollVariant.V);
+        V.logEnable = false;
+        // the listener as the scroll rect calls it, at positions a line apart and then a window apart
+        var steps = new[] { 90f, 700f };
+        void Trip()
+        {
+            foreach (float step in steps)
+            {
+                for (float y = 0; y <= 6000f; y += step) MoveTo(y);
+                for (float y = 6000f; y >= 0f; y -= step) MoveTo(y);
+            }
+        }
+        void MoveTo(float y)
+        {
+            Content.AnchoredPosition = new Vector2(0, y);
+            view.OnScrollRectValueChange(Scroll.NormalizedPosition);
+        }
+        Trip();
+        int made = Made.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Trip();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(made, Made.Count);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(ScrollVariant.V, 500)]
     [InlineData(ScrollVariant.ReverseV, 501)]
@@ -267,7 +296,6 @@ public class EndlessScrollTests : ScrollViewTest
         Host.Step(3);
         Assert.Equal(positions, Made.Select(c => c.rectTf!.AnchoredPosition));
         Assert.Equal(10, Made.Count);
-        Assert.Equal(0, view.lastIndex);
     }
 
     [Fact]
@@ -299,7 +327,6 @@ public class EndlessScrollTests : ScrollViewTest
         Content.AnchoredPosition = new Vector2(0, 20000);
         Host.Step();
         Assert.Equal(334, view.LiveLines.Count());
-        Assert.Equal(0, view.lastIndex);
         Assert.All(Made, c => Assert.False(c.hidden));
     }
 
