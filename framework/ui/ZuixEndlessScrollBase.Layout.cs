@@ -20,7 +20,7 @@ public abstract partial class ZuixEndlessScrollBase<T, M>
         }
         _itemAllLineCount = (rows + _lineMax - 1) / _lineMax;
         _itemSize = new(_standSize.X + _itemPadding.Horizontal, _standSize.Y + _itemPadding.Vertical);
-        _showLineCount = (int)Ceil(_viewLength / lineLength);
+        _showLineCount = (int)MathF.Ceiling(_viewLength / lineLength);
         SetContentLength();
         if (IsReverse) PlaceAtFarEnd();
 

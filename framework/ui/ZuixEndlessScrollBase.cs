@@ -76,6 +76,8 @@ public abstract partial class ZuixEndlessScrollBase<T, M> : IEndlessScroll
         ArgumentNullException.ThrowIfNull(dataList);
         ArgumentNullException.ThrowIfNull(func);
         if (lineItemCount < 1) throw new ArgumentOutOfRangeException(nameof(lineItemCount), lineItemCount, "a line holds at least one item");
+        if (!(ItemLength(standSize, padding) > 0f))
+            throw new ArgumentOutOfRangeException(nameof(standSize), standSize, "an item with its padding needs a length along the scroll axis");
         _scrollRect = scrollRect;
         _content = scrollRect.Content ?? throw new ArgumentException("the scroll rect has no content", nameof(scrollRect));
         _viewRect = scrollRect.Viewport ?? (RectTransform)scrollRect.Transform;
@@ -103,8 +105,6 @@ public abstract partial class ZuixEndlessScrollBase<T, M> : IEndlessScroll
         _rankInfoDataList = dataList;
         _createItemFunc = func;
         _sortType = sortType;
-        if (!(ItemLength(standSize, padding) > 0f))
-            throw new ArgumentOutOfRangeException(nameof(standSize), standSize, "an item with its padding needs a length along the scroll axis");
         InitScrollRect(isEndless);
     }
 
@@ -123,17 +123,14 @@ public abstract partial class ZuixEndlessScrollBase<T, M> : IEndlessScroll
     /// <summary>Jumps to the line of a data row and moves the window there.</summary>
     public abstract void GoToItemPosition(int index);
 
-    /// <summary>Items per line.</summary>
-    public int lineItemCount => _lineMax;
-
     /// <summary>Number of lines of the list.</summary>
-    public int lineCount => _itemAllLineCount;
+    internal int lineCount => _itemAllLineCount;
 
     /// <summary>Lines that fit the window.</summary>
-    public int showLineCount => _showLineCount;
+    internal int showLineCount => _showLineCount;
 
     /// <summary>An item's size with its padding, canvas units.</summary>
-    public Vector2 itemSize => _itemSize;
+    internal Vector2 itemSize => _itemSize;
 
     /// <summary>The line numbers alive, in no particular order.</summary>
     internal IEnumerable<int> LiveLines => _dictToShowingItem.Keys;
@@ -143,8 +140,6 @@ public abstract partial class ZuixEndlessScrollBase<T, M> : IEndlessScroll
 
     /// <summary>True while the view follows the scroll rect's value changes.</summary>
     internal bool IsListening { get; private set; }
-
-    static float Ceil(float value) => MathF.Ceiling(value);
 
     float ItemLength(Vector2 standSize, RectOffset padding) =>
         IsVertical ? standSize.Y + padding.Vertical : standSize.X + padding.Horizontal;

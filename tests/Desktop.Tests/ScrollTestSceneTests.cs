@@ -56,7 +56,7 @@ public sealed class ScrollTestSceneTests : EngineTest
     {
         var view = list.List!;
         var numbers = new List<int>();
-        for (int line = 1; line <= view.lineCount; line++)
+        for (int line = 1; line <= (ScrollTestPanel.RowCount + ScrollTestPanel.Columns - 1) / ScrollTestPanel.Columns; line++)
         {
             for (int place = 0; view.TryToGetScrollItemByIndex(line, place, out var card); place++)
             {

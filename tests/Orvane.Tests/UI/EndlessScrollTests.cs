@@ -146,6 +146,8 @@ public class EndlessScrollTests : ScrollViewTest
                         && (forward ? top >= Math.Min(index + shown, cap) && top <= Math.Min(index + shown + 1, cap) : top == Math.Min(index + shown + 1, cap)),
                         $"lines {string.Join(",", lines)} alive at window {index} {when}");
                 }
+                // only a move back that finds no spare item says so
+                Assert.Equal(!(trip == 0 && forward), InfoLines().Contains("实例化的Item不够用了！！"));
             }
             if (trip == 0) madeAfterFirstTrip = Made.Count;
         }
@@ -313,6 +315,53 @@ public class EndlessScrollTests : ScrollViewTest
         Assert.DoesNotContain("内容太少了", WarningLines());
     }
 
+    [Theory]
+    [InlineData(ScrollVariant.V)]
+    [InlineData(ScrollVariant.ReverseV)]
+    [InlineData(ScrollVariant.H)]
+    [InlineData(ScrollVariant.ReverseH)]
+    public void A_position_past_the_content_s_origin_moves_no_line_and_the_horizontal_views_say_so(ScrollVariant variant)
+    {
+        var view = LongList(variant);
+        Content.AnchoredPosition = ContentAt(variant, 2000f);
+        Host.Step();
+        int index = view.lastIndex;
+        var lines = view.LiveLines.Order().ToList();
+        Logs.Clear();
+
+        // pulled past the end where the content's position is 0 (the top, or the left), as an elastic drag
+        // does; unrestricted, so no spring moves it back
+        Scroll.MovementType = ScrollMovementType.Unrestricted;
+        Content.AnchoredPosition = IsVertical(variant) ? new Vector2(0, -300) : new Vector2(300, 0);
+        Host.Step();
+        Assert.Equal(index, view.lastIndex);
+        Assert.Equal(lines, view.LiveLines.Order());
+        Assert.Equal(IsVertical(variant) ? 0 : 1, InfoLines().Count(l => l == "超出范围了，不变化！"));
+        Assert.DoesNotContain("停止滚动", InfoLines());
+    }
+
+    [Theory]
+    [InlineData(ScrollVariant.V)]
+    [InlineData(ScrollVariant.ReverseV)]
+    [InlineData(ScrollVariant.H)]
+    [InlineData(ScrollVariant.ReverseH)]
+    public void A_pull_past_either_end_keeps_every_line_on_show_alive(ScrollVariant variant)
+    {
+        var view = LongList(variant);
+        Scroll.MovementType = ScrollMovementType.Unrestricted;
+        float max = ContentLength(variant) - Window;
+        foreach (var (from, to) in new[] { (600f, -300f), (max - 600f, max + 300f) })
+        {
+            float step = Math.Sign(to - from) * 30f;
+            for (float s = from; Math.Abs(s - to) > 1f; s += step)
+            {
+                Content.AnchoredPosition = ContentAt(variant, s);
+                Host.Step();
+                CheckWindow(view, variant, $"pulled to {s}");
+            }
+        }
+    }
+
     [Fact]
     public void A_list_that_is_not_endless_builds_every_line_and_keeps_it()
     {
@@ -356,6 +405,40 @@ public class EndlessScrollTests : ScrollViewTest
         var view = MakeView(variant, 15, perLine, Window, new Vector2(140, 140), new RectOffset(0), sortType: sortType);
         var cell = LiveItems(view).Single(i => i.cell.row.index == row).cell;
         Assert.Equal(new Vector2(x, y), cell.rectTf!.AnchoredPosition);
+    }
+
+    sealed class RelaidList : ZuixEndlessScrollV<ScrollCell, ScrollRow>
+    {
+        public RelaidList(ScrollRect scroll, List<ScrollRow> rows, Func<ScrollRow, ScrollCell?> make)
+            : base(scroll, Window, 3, Item, new RectOffset(0, 0, 10, 10), rows, true, make, true)
+        {
+        }
+
+        public void LayOutAgain() => InitScrollRect(true);
+    }
+
+    [Fact]
+    public void Laying_out_again_keeps_the_lines_alive_and_reports_each()
+    {
+        StartScroll();
+        MakeScrollRect(ScrollVariant.V, RectSize(ScrollVariant.V));
+        var rows = RowList(100);
+        var list = new RelaidList(Scroll, rows, row => new ScrollCell("cell_v", row, Content));
+        var first = LiveItems(list).Select(i => i.cell).ToList();
+        list.LayOutAgain();
+        Assert.Equal(first, LiveItems(list).Select(i => i.cell));
+        Assert.Equal(Enumerable.Range(1, 7).Select(k => k + "已经存在！"), ErrorLines());
+    }
+
+    [Theory]
+    [InlineData(0, 100f)]
+    [InlineData(3, 0f)]
+    public void A_line_without_items_or_items_without_length_are_refused(int perLine, float itemHeight)
+    {
+        StartScroll();
+        MakeScrollRect(ScrollVariant.V, RectSize(ScrollVariant.V));
+        Assert.ThrowsAny<ArgumentException>(() => MakeView(ScrollVariant.V, 10, perLine, Window, new Vector2(100, itemHeight), new RectOffset(0)));
+        Assert.Empty(Made);
     }
 
     [Fact]
