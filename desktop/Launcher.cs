@@ -29,6 +29,7 @@ static class Launcher
             RenderTestScene.Register();
             AudioEffectsTestScene.Register();
             UiTestScene.Register();
+            ScrollTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");

@@ -13,6 +13,7 @@ public sealed class BuilderTests : EngineTest
         Orvane.VSheetDataClasses.Register();
         Game.GameComponents.Register();
         ComponentTypes.Register<Desktop.UiTestPanelView>();
+        Desktop.ScrollTestScene.RegisterComponents();
     }
 
     public override void Dispose()
