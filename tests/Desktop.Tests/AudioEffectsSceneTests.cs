@@ -5,69 +5,43 @@ using TestKit;
 namespace Desktop.Tests;
 
 /// <summary>The audio and effects test scene on the shipped bundles: headless in process, and in the window.</summary>
-public sealed class AudioEffectsSceneTests : EngineTest
+public sealed class AudioEffectsSceneTests : ShippedSceneTest
 {
-    static string ProgramFolder => Path.GetDirectoryName(DesktopProgram.AssemblyPath)!;
-
-    protected override string? AssetsFolder => Path.Combine(ProgramFolder, "assets");
-
-    // as the program sets up: its sorting layers, and the built-in resources with the default panel controller
-    public AudioEffectsSceneTests()
-    {
-        App.Facts = App.Facts with { BuiltinFolder = Path.Combine(ProgramFolder, "builtin") };
-        Game.ProjectSettings.Apply();
-    }
-
-    void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Assert.True(WebRequest.WaitForPending(TimeSpan.FromSeconds(10)));
-            Assert.True(BundleRequest.WaitForPending(TimeSpan.FromSeconds(10)));
-            Host.Step();
-        }
-    }
-
-    bool StepUntil(Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++) Step();
-        return condition();
-    }
 
     [Fact]
     public void The_music_fades_in_a_click_plays_its_sound_and_each_effect_frees_itself_when_it_ends()
     {
         AudioEffectsTestScene.Register();
         Scenes.Load(AudioEffectsTestScene.Name);
-        Step();
+        StepSettled();
         var driver = EngineObject.FindObjectOfType<AudioEffectsTestDriver>()!;
-        Assert.True(StepUntil(() => driver.IsRunning, 600), "the scene did not get going");
+        Assert.True(StepSettledUntil(() => driver.IsRunning, 600), "the scene did not get going");
         Assert.Equal(2, driver.EffectsShown);
 
         var audio = V.AudioModule()!;
         var music = audio.currentMusic!;
         Assert.Equal(AudioEffectsTestScene.MusicLoop, music.config!.key);
-        Assert.True(StepUntil(() => music.state == EAudioState.Playing, 300));
-        Step(30);
+        Assert.True(StepSettledUntil(() => music.state == EAudioState.Playing, 300));
+        StepSettled(30);
         Assert.InRange(music.sources.Volume, 0.01f, music.targetVolume * 0.5f);
-        Assert.True(StepUntil(() => music.totalPlayTime > music.fadeInTime, 300));
-        Step();
+        Assert.True(StepSettledUntil(() => music.totalPlayTime > music.fadeInTime, 300));
+        StepSettled();
         Assert.Equal(music.targetVolume, music.sources.Volume);
         Assert.True(music.sources.IsPlaying);
 
         Host.Input.MoveMouse(400, 700);
         Host.Input.Press();
-        Step();
+        StepSettled();
         Host.Input.Release();
         Assert.Equal(3, driver.EffectsShown);
         var clickRow = audio.playingSoundEffectConfigList.Single(r => r.key == AudioEffectsTestScene.ClickSound);
         var click = audio.UnitsOf(clickRow).Single();
-        Assert.True(StepUntil(() => click.state == EAudioState.Playing, 300));
+        Assert.True(StepSettledUntil(() => click.state == EAudioState.Playing, 300));
         Assert.True(click.sources.IsPlaying);
 
         // every effect ends and gives its objects back; the music goes on
         var holders = V.Pool<VGameObjectPool>()!;
-        Assert.True(StepUntil(() => driver.LiveEffects == 0, 600), "an effect did not end");
+        Assert.True(StepSettledUntil(() => driver.LiveEffects == 0, 600), "an effect did not end");
         // the launch made 200 empty holders; every one is back but the standing plume's
         Assert.Equal(199, holders.instanceRoot.Transform.ChildCount);
         Assert.True(driver.Plume!.asyncGameObject!.ActiveInHierarchy);
@@ -80,8 +54,8 @@ public sealed class AudioEffectsSceneTests : EngineTest
 
         // space: the music fades out and its unit goes
         Host.Input.TapKey(Key.Space);
-        Step();
-        Assert.True(StepUntil(() => audio.currentMusic is null, 120));
+        StepSettled();
+        Assert.True(StepSettledUntil(() => audio.currentMusic is null, 120));
     }
 
     [XvfbFact]

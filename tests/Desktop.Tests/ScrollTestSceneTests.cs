@@ -7,46 +7,23 @@ using TestKit;
 namespace Desktop.Tests;
 
 /// <summary>The scroll test scene on the shipped bundles: headless in process, and in the window.</summary>
-public sealed class ScrollTestSceneTests : EngineTest
+public sealed class ScrollTestSceneTests : ShippedSceneTest
 {
-    static string ProgramFolder => Path.GetDirectoryName(DesktopProgram.AssemblyPath)!;
-
-    protected override string? AssetsFolder => Path.Combine(ProgramFolder, "assets");
-
     readonly UiDriver _ui;
 
-    // as the program sets up: its sorting layers, and the built-in resources with the default panel controller
     public ScrollTestSceneTests()
     {
-        App.Facts = App.Facts with { BuiltinFolder = Path.Combine(ProgramFolder, "builtin") };
-        Game.ProjectSettings.Apply();
         _ui = new UiDriver(Host);
-    }
-
-    void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Assert.True(WebRequest.WaitForPending(TimeSpan.FromSeconds(10)));
-            Assert.True(BundleRequest.WaitForPending(TimeSpan.FromSeconds(10)));
-            Host.Step();
-        }
-    }
-
-    bool StepUntil(Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++) Step();
-        return condition();
     }
 
     ScrollTestDriver Open()
     {
         ScrollTestScene.Register();
         Scenes.Load(ScrollTestScene.Name);
-        Step();
+        StepSettled();
         var driver = EngineObject.FindObjectOfType<ScrollTestDriver>()!;
-        Assert.True(StepUntil(() => driver.TourDone, 900), "the scene did not get going");
-        Assert.True(StepUntil(() => driver.Pages!.Carousel!.isGliding == false, 300), "the carousel did not come to rest");
+        Assert.True(StepSettledUntil(() => driver.TourDone, 900), "the scene did not get going");
+        Assert.True(StepSettledUntil(() => driver.Pages!.Carousel!.isGliding == false, 300), "the carousel did not come to rest");
         Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
         return driver;
     }
@@ -89,7 +66,7 @@ public sealed class ScrollTestSceneTests : EngineTest
         // a drag up moves the cards on; the glide ends by itself
         Assert.True(_ui.Drag(view, nameof(ScrollTestPanelView.list_scrollrect), new Vector2(0, 600), frames: 6));
         _ui.WaitUntil(() => view.list_scrollrect.Velocity == Vector2.Zero, 600, "the glide to end");
-        Step();
+        StepSettled();
         Assert.True(list.List.lastIndex > 33, $"the window is at line {list.List.lastIndex}");
         CheckCards(list);
         Assert.Equal(30, list.Made.Count);
@@ -100,10 +77,10 @@ public sealed class ScrollTestSceneTests : EngineTest
         for (int i = 0; i < 10; i++)
         {
             Host.Input.ScrollWheel(3);
-            Step();
+            StepSettled();
             CheckCards(list);
         }
-        Step();
+        StepSettled();
         Assert.Equal(33, list.Made.Count);
         Assert.Contains(Logs.Entries, e => e.Message == "实例化的Item不够用了！！");
         Assert.Equal($"1000 rows, 33 cards, window at line {list.List.lastIndex}", view.status_text.Text);
@@ -120,7 +97,7 @@ public sealed class ScrollTestSceneTests : EngineTest
         Assert.Equal("page 2 of 8: drag or swipe", view.indicator_text!.Text);
 
         Assert.True(_ui.Drag(view, nameof(CarouselTestPanelView.pages_gameobject), new Vector2(-400, 0), frames: 10));
-        Assert.True(StepUntil(() => !carousel.isGliding, 300));
+        Assert.True(StepSettledUntil(() => !carousel.isGliding, 300));
         Assert.Equal(2, carousel.PreItemIndex);
         Assert.Equal("PAGE 3", carousel.itemList[1].Page!.Title);
         Assert.Equal("page 3 of 8: drag or swipe", view.indicator_text.Text);
@@ -129,7 +106,7 @@ public sealed class ScrollTestSceneTests : EngineTest
         for (int i = 0; i < 3; i++)
         {
             _ui.Drag(view, nameof(CarouselTestPanelView.pages_gameobject), new Vector2(80, 0), frames: 3);
-            Assert.True(StepUntil(() => !carousel.isGliding, 300));
+            Assert.True(StepSettledUntil(() => !carousel.isGliding, 300));
         }
         Assert.Equal(7, carousel.PreItemIndex);
         Assert.Equal(new[] { "PAGE 7", "PAGE 8", "PAGE 1" }, carousel.itemList.Select(p => p.Page!.Title));

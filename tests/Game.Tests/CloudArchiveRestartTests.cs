@@ -32,8 +32,7 @@ public sealed class CloudArchiveRestartTests : EngineTest
     {
         for (int i = 0; i < frames; i++)
         {
-            Assert.True(WebRequest.WaitForPending(TimeSpan.FromSeconds(10)));
-            Assert.True(WebUpload.WaitForPending(TimeSpan.FromSeconds(10)));
+            Assert.True(BackgroundOperation.WaitForPending(TimeSpan.FromSeconds(10)));
             Host.Step();
         }
     }

@@ -75,7 +75,7 @@ public sealed class LaunchSceneTests : EngineTest
     {
         for (int i = 0; i < maxFrames && !condition(); i++)
         {
-            Assert.True(WebRequest.WaitForPending(TimeSpan.FromSeconds(10)) && BundleRequest.WaitForPending(TimeSpan.FromSeconds(10)), "a request did not finish");
+            Assert.True(BackgroundOperation.WaitForPending(TimeSpan.FromSeconds(10)), "a request did not finish");
             Host.Step();
         }
         return condition();

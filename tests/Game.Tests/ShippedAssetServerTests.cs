@@ -35,7 +35,7 @@ public sealed class ShippedAssetServerTests : EngineTest
         Boot.Start();
         for (int i = 0; i < 600 && !(V.SceneLoader<VLaunchLoader>() is { hasExecuted: true } && V.GameMachine()?.trunkState is null); i++)
         {
-            Assert.True(WebRequest.WaitForPending(TimeSpan.FromSeconds(10)) && BundleRequest.WaitForPending(TimeSpan.FromSeconds(10)));
+            Assert.True(BackgroundOperation.WaitForPending(TimeSpan.FromSeconds(10)));
             Host.Step();
         }
         Assert.True(V.SceneLoader<VLaunchLoader>()!.hasExecuted, "the launch did not complete");

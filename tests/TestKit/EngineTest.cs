@@ -42,6 +42,23 @@ public abstract class EngineTest : IDisposable
     protected ManualWallClock WallClock { get; }
     protected RecordingUrlOpener UrlOpener { get; }
 
+    /// <summary>Steps frames, first letting the background work started before each frame finish.</summary>
+    protected void StepSettled(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Assert.True(BackgroundOperation.WaitForPending(TimeSpan.FromSeconds(10)), "background work did not finish");
+            Host.Step();
+        }
+    }
+
+    /// <summary>Settled steps until the condition holds (checked before each frame); false when the frame limit came first.</summary>
+    protected bool StepSettledUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) StepSettled();
+        return condition();
+    }
+
     public virtual void Dispose()
     {
         try { Host.Dispose(); }

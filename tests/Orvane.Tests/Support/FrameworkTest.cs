@@ -38,8 +38,7 @@ public abstract class FrameworkTest : EngineTest
     {
         for (int i = 0; i < frames; i++)
         {
-            Assert.True(WebRequest.WaitForPending(TimeSpan.FromSeconds(10)), "a request did not finish");
-            Assert.True(BundleRequest.WaitForPending(TimeSpan.FromSeconds(10)), "a bundle request did not finish");
+            Assert.True(BackgroundOperation.WaitForPending(TimeSpan.FromSeconds(10)), "a request did not finish");
             Host.Step();
         }
     }
