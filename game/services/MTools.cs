@@ -62,7 +62,7 @@ public static partial class MTools
         decimal unit = 1000m;
         for (int i = 0; ; i++)
         {
-            decimal shown = Math.Round(number / unit, 2);
+            decimal shown = Math.Round(number / unit, 2, MidpointRounding.AwayFromZero);
             if (shown < 1000m || i == suffixes.Length - 1)
                 return shown.ToString("N2", CultureInfo.InvariantCulture) + suffixes[i];
             unit *= 1000m;
