@@ -6,8 +6,6 @@ namespace Game;
 /// <summary>Holds the task logics; registers none itself.</summary>
 public class MTaskModule : VModule
 {
-    public override void Initialize() => base.Initialize();
-
     /// <summary>Initialises every registered task, in registration order.</summary>
     public void DoInitAllTask()
     {

@@ -59,6 +59,19 @@ public sealed class MTimeModuleTests : ServicesTest
         }
         Assert.Equal(61, Time.FrameCount);
         Assert.Equal(new[] { "30 video", "30 login", "60 video", "60 login" }, frames);
+
+        // frames between two checks cost nothing
+        long allocated = 0;
+        for (int i = 0; i < 28; i++)
+        {
+            Host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Timers.DoUpdate();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+        Assert.Empty(ErrorLines());
+        Assert.False(Logs.Contains("读取本地游戏配置"), "the test entry never starts");
     }
 
     [Fact]

@@ -134,6 +134,23 @@ public sealed class MToolsTests : ServicesTest
     }
 
     [Fact]
+    public void Board_lookups_allocate_nothing_once_their_maps_are_built()
+    {
+        MTools.GetCurrentPropChanceRowData(20001, 0, 20002);
+        MTools.GetCurrentFullBlockNumRowData(20001, 0);
+        MTools.GetCurrentScatteredBlockNumRowData(20001, 0);
+        MTools.GetCurrentScatteredBlockNumRowData(30001, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int row = 0; row < 1000; row++)
+        {
+            MTools.GetCurrentPropChanceRowData(20001, row % 30, 20002);
+            MTools.GetCurrentFullBlockNumRowData(50001, row % 30);
+            MTools.GetCurrentScatteredBlockNumRowData(row % 2 == 0 ? 20001 : 30001, row % 30);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_board_caches_are_kept_once_filled_until_they_are_reset()
     {
         Assert.Equal(11, MTools.GetCurrentFullBlockNumRowData(20001, 0)!.key);
