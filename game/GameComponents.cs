@@ -10,6 +10,7 @@ public static class GameComponents
     public static void Register()
     {
         FrameworkComponents.Register();
+        ComponentTypes.Register<MEntry>();
         ComponentTypes.Register<BgAdaptScreen>();
         // the views of the game's screens and their components
         ComponentTypes.Register<MGetStaffPanelView>();

@@ -24,9 +24,6 @@ public class GamingCamera : VCamera
     /// <summary>Every layer but the UI's.</summary>
     public const int CullingMaskValue = -33;
 
-    // the walls' physics layer
-    const int WallLayer = 9;
-
     public static readonly Color ClearColor = new(35f / 255f, 35f / 255f, 35f / 255f, 1f);
 
     readonly GamingScene _scene;
@@ -94,7 +91,7 @@ public class GamingCamera : VCamera
     {
         var wall = cameraObject.CreateChild(name);
         wall.Transform.LocalPosition = new Vector3(localX, 0f, 0f);
-        wall.Layer = WallLayer;
+        wall.Layer = MDefine.Layer_Wall;
         var box = wall.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(WallThickness, height);
         return box;

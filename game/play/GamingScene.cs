@@ -59,10 +59,10 @@ public partial class GamingScene : SnakeScene
     public override bool Enter(VSceneLoader? loader, object[]? args)
     {
         if (!base.Enter(loader, args)) return false;
-        _rowData = V.SheetData<SceneSheetData>("")?.GetRowData(SceneRowKey);
+        _rowData = V.SheetData<SceneSheetData>("")?.GetRowData(MDefine.EMPTY_SCENE_ID);
         if (_rowData is null)
         {
-            Log.Error("The Scene table has no row " + SceneRowKey + "; the gaming scene cannot be entered");
+            Log.Error("The Scene table has no row " + MDefine.EMPTY_SCENE_ID + "; the gaming scene cannot be entered");
             return false;
         }
 
@@ -81,9 +81,6 @@ public partial class GamingScene : SnakeScene
         AdoptBackgrounds();
         return true;
     }
-
-    /// <summary>The playing scene's row of the Scene table.</summary>
-    public const int SceneRowKey = 10001;
 
     void ResetCameraPosition()
     {
