@@ -77,16 +77,7 @@ public abstract class GameTest : EngineTest
     /// </summary>
     protected void NewProcess()
     {
-        Runtime.Reset(new RuntimeOptions
-        {
-            Facts = App.Facts,
-            Seed = 12345,
-            WallClock = WallClock,
-            Network = new FixedNetworkProbe(NetworkReachability.NotReachable),
-            UrlOpener = UrlOpener,
-            LogSinks = new ILogSink[] { Logs },
-            Input = Host.Input,
-        });
+        RestartRuntime();
         CrashSimulator.StartFreshProcess();
         Logs.Clear();
     }
