@@ -249,4 +249,28 @@ public sealed class GamingSceneTests : GameTest
         Assert.False(scene.RemoveEffect(effects[0]));
         Assert.Equal(new VEffect[] { effects[2] }, scene.allEffectList);
     }
+
+    [Fact]
+    public void The_scene_passes_with_the_camera_following_live_effects_and_the_back_key_allocate_nothing()
+    {
+        var scene = EnteredScene();
+        Assert.True(scene.StartNewGame(EGameModel.Classic, 20001, true));
+        var snakeObject = new SceneObject("snake");
+        ((TestController)scene.GameController!).Snake = new VSyncGamObject(snakeObject);
+        for (int i = 0; i < 3; i++) scene.AddEffect(new CountingEffect());
+        var ui = UI;
+        void Frame(int i)
+        {
+            snakeObject.Transform.Position = new Vector3(0, i * 0.01f, 0);
+            scene.DoUpdate();
+            scene.DoFixedUpdate();
+            scene.DoLateUpdate();
+            ui.DoUpdate();
+        }
+        for (int i = 0; i < 10; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 10; i < 310; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3.09f + scene.SceneData!.cameraOffset, scene.RelatedCamera!.transform!.Position.Y, 3);
+    }
 }
