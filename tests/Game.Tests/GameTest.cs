@@ -40,14 +40,7 @@ public abstract class GameTest : EngineTest
         var template = EntryTemplate.Load()!;
         SerializedFields.Find(typeof(VEntry), "_playLaunchVideo")!.SetValue(template, false);
         Assert.True(StepSettledUntil(() => VEntry.instance?.gameMachine is not null, 60), "the entry did not initialise");
-        // TEMP until the tables land: the rows the launch needs
         Assert.True(StepSettledUntil(() => V.SheetData<TextSheetData>("") is not null, LaunchFrames), "the tables did not load");
-        if (V.SheetData<SceneSheetData>("")?.GetRowData(10001) is null)
-            V.Pool<VSheetDataPool>()!.registry.Register(new SceneSheetData
-            {
-                Name = "scene",
-                rows = { new SceneRowData { key = 10001, scenePath = "bundle_resources/assets/vscenes/gaming.scene", sideGap = 0.1f, blockSize = new System.Numerics.Vector2(1.2f, 0.8f), horizontallMaxNum = 5, cameraOffset = 2.5f } },
-            });
         tablesLoaded?.Invoke();
         return (MEntry)VEntry.instance!;
     }

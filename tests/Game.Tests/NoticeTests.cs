@@ -217,9 +217,8 @@ public sealed class NoticeTests : GameTest
     public void The_record_factories_build_the_games_standard_notices_from_ui_atlas_and_the_text_table()
     {
         LaunchToGame();
-        FixtureAtlas.Ensure(UiSprites.AtlasName, "img_diamond", "img_failure", "img_face", "img_lock");
         var atlas = V.Pool<VAtlasPool>()!;
-        Sprite Pic(string name) => atlas.GetSprite(UiSprites.AtlasName, name)!;
+        Sprite Pic(string name) => atlas.GetSprite(UiSprites.AtlasName, name) ?? throw new InvalidOperationException("ui_atlas has no " + name);
 
         var card = MStaffArgs.GetNormalCurrencyStaffArgs(20);
         Assert.Equal(("+20", new Vector2(116, 118)), (card.desc, card.size));
