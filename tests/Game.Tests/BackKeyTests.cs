@@ -30,23 +30,41 @@ public sealed class BackKeyTests : GameTest
         StepSettled();
     }
 
-    [Fact]
-    public void A_press_reaches_the_screen_on_top_once_and_holding_or_pressing_again_before_the_release_does_nothing()
+    [Theory]
+    [InlineData("getstaff_panel")]
+    [InlineData("error_panel")]
+    public void A_press_reaches_the_screen_on_top_once_which_only_logs_and_holding_or_pressing_again_before_the_release_does_nothing(string screen)
     {
-        var panel = OpenCard();
+        LaunchToGame();
+        VPanel panel;
+        if (screen == "getstaff_panel")
+        {
+            var card = UI.GetPanel<MGetStaffPanel>()!;
+            card.ShowGetStaffs(new MStaffArgs(null, System.Numerics.Vector2.One, "+1"));
+            Ui.WaitUntil(() => card.isOpened && card.showingComp is not null, 60, "the reward card");
+            panel = card;
+        }
+        else
+        {
+            var tip = UI.GetPanel<MErrorTipPanel>()!;
+            tip.ShowError(new MErrorTipsArgs(null, "no"));
+            Ui.WaitUntil(() => tip.isOpened && tip.showingComp is not null, 60, "the error tip");
+            panel = tip;
+        }
+        Logs.Clear();
         Press();
-        Assert.Equal(1, LogCount(Heard + "getstaff_panel"));
+        Assert.Equal(1, LogCount(Heard + screen));
         Assert.True(UI.isBackKeyLocked);
-        // the notices only log: the card stays up
-        Assert.True(panel.isOpened && panel.showingComp is not null);
-
+        // the notices only log: the notice stays up
         StepSettled(20);
+        Assert.True(panel.isOpened);
         Assert.Equal(1, LogCount(Heard));
         Release();
         Assert.False(UI.isBackKeyLocked);
         Press();
         Assert.Equal(2, LogCount(Heard));
         Release();
+        Assert.True(panel.isOpened);
     }
 
     [Theory]

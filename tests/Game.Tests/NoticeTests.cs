@@ -246,4 +246,17 @@ public sealed class NoticeTests : GameTest
         var icon = panel.showingComp!.GetView<MStaffCompView>()!.stafficon_image!;
         Assert.Equal((Pic("img_diamond"), new Vector2(116, 118), true), (icon.Sprite, icon.RectTransform.SizeDelta, icon.Enabled));
     }
+
+    [Fact]
+    public void A_screen_whose_object_was_destroyed_closes_without_error_only_the_hide_is_skipped()
+    {
+        var o = Launched("staff");
+        o.Show("+1");
+        WaitShowing(o);
+        EngineObject.DestroyImmediate(o.Panel.gameobject!);
+        o.Close();
+        StepSettled(5);
+        Assert.True(o.Panel.isClosed);
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Exception", StringComparison.Ordinal));
+    }
 }
