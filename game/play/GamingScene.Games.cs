@@ -4,9 +4,6 @@ using Orvane;
 
 namespace Game;
 
-/// <summary>Builds a run's controller: the mode, the scene, the game-type key and, for a level, its row. Null refuses.</summary>
-public delegate MGameController? GameControllerFactory(EGameModel model, GamingScene scene, int key, TargetRowData? targetData);
-
 public partial class GamingScene
 {
     /// <summary>The factory that builds the controllers; without one no run can start.</summary>
