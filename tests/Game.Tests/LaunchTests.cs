@@ -134,4 +134,21 @@ public sealed class LaunchTests : GameTest
         Assert.False(Logs.Contains("Game.MHomePanel"));
         Assert.NotEqual("gaming", Scenes.Active.Name);
     }
+
+    [Fact]
+    public void A_restart_runs_the_whole_launch_again_gift_included_into_one_gaming_scene()
+    {
+        var first = LaunchToGame();
+        var oldScene = Scene;
+        VLaunchManager.instance!.ReStart();
+        Assert.True(StepSettledUntil(() => VEntry.instance is MEntry e && e != first && V.SceneMudule()?.currentScene is GamingScene
+            && UI.GetPanel<VFirstLoadingPanel>()!.isClosed, LaunchFrames), ErrorText());
+        Assert.True(oldScene.isDestroyed);
+        Assert.Equal(111110, V.ArchiveModule<MArchiveModule>()!.GameCurrency);
+        StepSettled();
+        Assert.Single(EngineObject.FindObjectsOfType<BgAdaptScreen>());
+        Assert.Same(Scene.RelatedCamera!.transform, EngineObject.FindObjectsOfType<BgAdaptScreen>()[0].Transform.Parent);
+        Assert.Single(EngineObject.FindObjectsOfType<Canvas>(), c => c.SceneObject.Name == GamingScene.WorldCanvasName);
+        Assert.Single(EngineObject.FindObjectsOfType<Camera>(), c => c.SceneObject.Name == GamingCamera.ObjectName);
+    }
 }
