@@ -102,6 +102,59 @@ public sealed class ShippedArtTests : EngineTest, IClassFixture<ShippedContent>
         Assert.Equal((0.2f, true), (trigger.Radius, trigger.IsTrigger));
     }
 
+    // template, layer, collider ("box" w h, "circle" r, or none), trigger
+    public static TheoryData<string, int, string, bool> BoardPieces => new()
+    {
+        { "obstacles/block", 8, "box 1.2 1.2", false },
+        { "obstacles/wall", 9, "box 0.1 1.2", false },
+        { "obstacles/end_line", 0, "", false },
+        { "props/coin", 10, "circle 0.25", true },
+        { "props/spurt", 10, "circle 0.25", true },
+        { "props/magnet", 10, "circle 0.25", true },
+        { "props/bomb", 10, "circle 0.25", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoardPieces))]
+    public void Board_pieces_carry_their_look_layer_and_collider(string template, int layer, string collider, bool trigger)
+    {
+        var piece = Load<SceneObject>($"bundle_resources/assets/vmodels/{template}.prefab");
+        Assert.Equal(layer, piece.Layer);
+        Assert.NotNull(piece.GetComponent<SpriteRenderer>()?.Sprite);
+        var c = piece.GetComponent<Collider2D>();
+        string found = c switch
+        {
+            BoxCollider2D b => FormattableString.Invariant($"box {b.Size.X} {b.Size.Y}"),
+            CircleCollider2D r => FormattableString.Invariant($"circle {r.Radius}"),
+            _ => "",
+        };
+        Assert.Equal(collider, found);
+        if (c is not null) Assert.Equal(trigger, c.IsTrigger);
+        // the pick-ups' icons are about half a unit across
+        if (template.StartsWith("props/", StringComparison.Ordinal)) Assert.InRange(piece.GetComponent<SpriteRenderer>()!.Sprite!.Size.X, 0.45f, 0.6f);
+    }
+
+    [Fact]
+    public void The_block_is_sliced_light_so_the_colour_table_tints_it()
+    {
+        var look = Load<SceneObject>("bundle_resources/assets/vmodels/obstacles/block.prefab").GetComponent<SpriteRenderer>()!;
+        Assert.Equal(SpriteDrawMode.Sliced, look.DrawMode);
+        Assert.False(look.Sprite!.Border.IsNone);
+        var rect = look.Sprite.Rect;
+        var face = look.Sprite.Texture.GetPixel((int)rect.Center.X, (int)rect.Center.Y);
+        Assert.True(face.R8 == face.G8 && face.G8 == face.B8 && face.R8 > 200, $"the block's face is {face}");
+    }
+
+    [Fact]
+    public void The_repair_bar_fills_from_the_left_through_its_bar_02_above_the_balls()
+    {
+        var bar = Load<SceneObject>("bundle_resources/assets/vmodels/obstacles/repair_bar.prefab");
+        var fills = bar.GetComponentsInChildren<SpriteRenderer>().Where(r => r.SceneObject.Name == "bar_02").ToList();
+        var fill = Assert.Single(fills);
+        Assert.Equal(0f, fill.Sprite!.Pivot.X);
+        Assert.All(bar.GetComponentsInChildren<SpriteRenderer>(), r => Assert.True(r.SortingOrder >= 11, $"{r.SceneObject.Name} draws under the balls"));
+    }
+
     [Fact]
     public void Every_skin_row_of_the_design_data_has_its_picture_in_the_store_atlas()
     {
