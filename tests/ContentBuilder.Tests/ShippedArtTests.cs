@@ -155,6 +155,30 @@ public sealed class ShippedArtTests : EngineTest, IClassFixture<ShippedContent>
         Assert.All(bar.GetComponentsInChildren<SpriteRenderer>(), r => Assert.True(r.SortingOrder >= 11, $"{r.SceneObject.Name} draws under the balls"));
     }
 
+    public static TheoryData<string> Effects => new() { "bomb_blast", "magnet_field", "spurt_trail", "block_hit", "block_break", "repair", "revive_blast" };
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Every_effect_the_tables_name_is_a_particle_template_of_the_particles_atlas(string effect)
+    {
+        var template = Load<SceneObject>($"bundle_resources/assets/veffects/{effect}.prefab");
+        var systems = template.GetComponentsInChildren<ParticleSystem>();
+        Assert.NotEmpty(systems);
+        Assert.All(systems, p => Assert.NotNull(p.Sprite));
+    }
+
+    [Fact]
+    public void An_effect_shown_for_a_while_lets_its_bursts_die_out_before_it_goes()
+    {
+        var rows = Load<EffectSheetData>("bundle_resources/" + Builder.TableBundleName("Effect")).rows;
+        foreach (var row in rows)
+        {
+            if (!(row.lastTime > 0f)) continue;
+            foreach (var p in Load<SceneObject>(row.resPath).GetComponentsInChildren<ParticleSystem>())
+                if (p.EmissionRate == 0f) Assert.True(p.Lifetime <= row.lastTime, $"Effect {row.key} ({row.resPath}): {p.SceneObject.Name} lives {p.Lifetime} s, shown {row.lastTime} s");
+        }
+    }
+
     [Fact]
     public void Every_skin_row_of_the_design_data_has_its_picture_in_the_store_atlas()
     {

@@ -41,6 +41,14 @@ public static class ContactSheet
             File.WriteAllBytes(file, data.ToArray());
             written.Add(file);
         }
+        using (var effects = EffectPreview.Draw(builtFolder))
+            if (effects is not null)
+            {
+                string file = Path.Combine(sheetFolder, "effects_preview.png");
+                using var data = effects.Encode(SKEncodedImageFormat.Png, 100);
+                File.WriteAllBytes(file, data.ToArray());
+                written.Add(file);
+            }
         return written;
     }
 
