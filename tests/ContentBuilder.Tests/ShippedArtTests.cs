@@ -179,6 +179,52 @@ public sealed class ShippedArtTests : EngineTest, IClassFixture<ShippedContent>
         }
     }
 
+    static float[] Samples(AudioClip clip)
+    {
+        var bytes = clip.Bytes[44..];
+        var s = new float[bytes.Length / 2];
+        for (int i = 0; i < s.Length; i++) s[i] = BitConverter.ToInt16(bytes.Slice(i * 2, 2)) / 32767f;
+        return s;
+    }
+
+    IEnumerable<string> ShippedSounds() =>
+        Directory.GetFiles(Path.Combine(_shipped.BundleFolder, "assets", "vaudios"), "*.sound").Select(f => "bundle_resources/assets/vaudios/" + Path.GetFileName(f)).Order(StringComparer.Ordinal);
+
+    [Fact]
+    public void No_shipped_sound_reaches_full_scale()
+    {
+        foreach (var sound in ShippedSounds())
+        {
+            float peak = Samples(Load<AudioClip>(sound)).Max(MathF.Abs);
+            Assert.True(peak < 0.98f, $"{sound} peaks at {peak:0.000} of full scale, so its mix was clipped");
+            Assert.True(peak > 0.2f, $"{sound} peaks at only {peak:0.000}");
+        }
+    }
+
+    // clips that play over and over: what ends must meet what begins, or the seam clicks
+    public static TheoryData<string> Loops => new() { "game_bgm", "menu_bgm", "repair", "music_loop" };
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void A_looping_sound_fades_out_before_its_end_and_starts_again_from_silence(string sound)
+    {
+        var clip = Load<AudioClip>($"bundle_resources/assets/vaudios/{sound}.sound");
+        var s = Samples(clip);
+        Assert.InRange(s[0], -0.01f, 0.01f);
+        Assert.InRange(s[^1], -0.01f, 0.01f);
+        // the last 2 ms: every note of the loop has died away
+        Assert.All(s[^(clip.Frequency / 500)..], x => Assert.InRange(x, -0.02f, 0.02f));
+    }
+
+    [Fact]
+    public void The_two_music_loops_are_long_distinct_streamed_clips()
+    {
+        var game = Load<AudioClip>("bundle_resources/assets/vaudios/game_bgm.sound");
+        var menu = Load<AudioClip>("bundle_resources/assets/vaudios/menu_bgm.sound");
+        Assert.True(game.Streamed && menu.Streamed);
+        Assert.NotEqual(game.Length, menu.Length, 1);
+    }
+
     [Fact]
     public void Every_skin_row_of_the_design_data_has_its_picture_in_the_store_atlas()
     {
