@@ -76,6 +76,14 @@ public sealed class ShippedArtTests : EngineTest, IClassFixture<ShippedContent>
     [MemberData(nameof(CodeNamedUiSprites))]
     public void The_ui_atlas_has_every_picture_the_screens_name(string sprite) => Assert.Contains(sprite, SpritesOf(UiAtlas));
 
+    [Theory]
+    [InlineData("img_novice_guide_a")]
+    [InlineData("img_novice_guide_b")]
+    [InlineData("img_novice_guide_c")]
+    [InlineData("img_novice_guide_d")]
+    public void The_how_to_play_atlas_has_its_four_pages(string page) =>
+        Assert.Contains(page, SpritesOf("bundle_resources/assets/vatlases/helppic_atlas.prefab"));
+
     public static TheoryData<int> SkinKeys => new(Enumerable.Range(10001, 32));
 
     [Theory]
