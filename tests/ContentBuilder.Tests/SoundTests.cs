@@ -169,9 +169,17 @@ public sealed class SoundTests : EngineTest
         }
         var effects = (EffectSheetData)Open(output, Builder.TableBundleName("Effect")).LoadMainAsset()!;
         Assert.NotEmpty(effects.rows);
+        var manifest = Open(output, Builder.ManifestBundleName).LoadAsset<BundleManifest>(BundleManifest.AssetName)!;
+        Bundle OpenWithDependencies(string name)
+        {
+            foreach (var d in manifest.GetDirectDependencies(name))
+                if (Bundle.FindLoaded(d) is null) OpenWithDependencies(d);
+            return Bundle.FindLoaded(name) ?? Open(output, name);
+        }
         foreach (var row in effects.rows)
         {
-            var template = Open(output, VTools.GetBundleNameByShortPath(row.resPath)).LoadMainAsset() as SceneObject;
+            // an effect's particles are sprites of an atlas bundle, opened first as the loader does
+            var template = OpenWithDependencies(VTools.GetBundleNameByShortPath(row.resPath)).LoadMainAsset() as SceneObject;
             Assert.True(template?.GetComponent<ParticleSystem>() is not null, $"Effect row {row.key}: {row.resPath} is no effect template");
             Assert.True(float.IsFinite(row.delayTime) && float.IsFinite(row.lastTime));
         }
