@@ -48,8 +48,8 @@ public partial class GamingScene : SnakeScene
     /// <summary>The current controller; after an exit still the destroyed one, whose properties stay readable. Null before the first game.</summary>
     public MGameController? GameController => _gameController;
 
-    /// <summary>The last frame rate as text, empty before the first frame.</summary>
-    public string frameRateText => _frameRate > 0f ? _frameRate.ToString(CultureInfo.InvariantCulture) : "";
+    /// <summary>The last frame rate (frames a second, one decimal) as text, empty before the first frame.</summary>
+    public string frameRateText => _frameRate > 0f ? _frameRate.ToString("0.#", CultureInfo.InvariantCulture) : "";
 
     /// <summary>
     /// The base entry, then the scene row, the camera at (0, <c>cameraOffset</c>), the world canvas and

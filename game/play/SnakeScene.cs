@@ -60,25 +60,39 @@ public abstract class SnakeScene : VScene
     public override void DoFixedUpdate()
     {
         base.DoFixedUpdate();
-        for (int i = 0; i < _allEffectList.Count; i++)
-            if (!_allEffectList[i].isDestroyed) _allEffectList[i].DoFixedUpdate();
-        foreach (var camera in _type2VCameraDict.Values) camera.DoFixedUpdate();
+        PassOn(FixedUpdatePass);
     }
 
     public override void DoLateUpdate()
     {
         base.DoLateUpdate();
-        for (int i = 0; i < _allEffectList.Count; i++)
-            if (!_allEffectList[i].isDestroyed) _allEffectList[i].DoLateUpdate();
-        foreach (var camera in _type2VCameraDict.Values) camera.DoLateUpdate();
+        PassOn(LateUpdatePass);
     }
 
     public override void DoOnGUI()
     {
         base.DoOnGUI();
+        PassOn(OnGUIPass);
+    }
+
+    const int FixedUpdatePass = 1, LateUpdatePass = 2, OnGUIPass = 3;
+
+    /// <summary>One pass to each live effect, then to each camera.</summary>
+    void PassOn(int pass)
+    {
         for (int i = 0; i < _allEffectList.Count; i++)
-            if (!_allEffectList[i].isDestroyed) _allEffectList[i].DoOnGUI();
-        foreach (var camera in _type2VCameraDict.Values) camera.DoOnGUI();
+            if (!_allEffectList[i].isDestroyed) Drive(_allEffectList[i], pass);
+        foreach (var camera in _type2VCameraDict.Values) Drive(camera, pass);
+    }
+
+    static void Drive(VLogic logic, int pass)
+    {
+        switch (pass)
+        {
+            case FixedUpdatePass: logic.DoFixedUpdate(); break;
+            case LateUpdatePass: logic.DoLateUpdate(); break;
+            default: logic.DoOnGUI(); break;
+        }
     }
 
     /// <summary>Every camera destroyed and the map cleared, every effect removed and destroyed, then the scene's teardown.</summary>

@@ -273,4 +273,14 @@ public sealed class GamingSceneTests : GameTest
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(3.09f + scene.SceneData!.cameraOffset, scene.RelatedCamera!.transform!.Position.Y, 3);
     }
+
+    [Fact]
+    public void With_the_gui_switch_on_the_scene_shows_the_frame_rate_in_white_at_50_50()
+    {
+        File.WriteAllText(Path.Combine(App.AssetsFolder, "config.ini"), "UPDATE_MODE=off\nSHOW_LOG=true\nSHOW_GUI=true\n");
+        EnteredScene();
+        StepSettled(2);
+        var label = Assert.Single(Gui.Commands, c => c.Rect == new Rect(50, 50, 400, 400));
+        Assert.Equal(("60", 50, Color.White), (label.Text, label.Style.FontSize, label.Style.TextColor));
+    }
 }
