@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Orvane;
+using static Game.MLaunchLoader;
 
 namespace Game.Tests;
 
@@ -100,6 +101,29 @@ public sealed class LaunchTests : GameTest
         }
         Assert.True(Logs.Contains(LogLevel.Warning, "The home screen Game.MHomePanel is not built"));
         Assert.True(Logs.Contains(LogLevel.Info, "成功进入 Game.GamingScene"));
+
+        // the plan's instances wait idle in their pools, its sounds are loaded
+        int Idle(VMultInstancePool pool, string path)
+        {
+            var name = Path.GetFileNameWithoutExtension(path);
+            return pool.instanceRoot.Transform.Children.Count(c => c.SceneObject.Name == name + "(Clone)");
+        }
+        var pools = new Dictionary<EPreloadPool, VNoneInstancePool>
+        {
+            [EPreloadPool.Atlas] = V.Pool<VAtlasPool>()!, [EPreloadPool.Audio] = V.Pool<VAudioPool>()!, [EPreloadPool.Component] = V.Pool<VComponentPool>()!,
+            [EPreloadPool.Prefab] = V.Pool<VPrefabPool>()!, [EPreloadPool.Effect] = V.Pool<VEffectPool>()!,
+        };
+        var plan = V.SceneLoader<MLaunchLoader>()!.PlanGameAssets();
+        Assert.Equal(new[] { (EPreloadPool.Prefab, 50u), (EPreloadPool.Prefab, 30u), (EPreloadPool.Prefab, 1u), (EPreloadPool.Prefab, 1u), (EPreloadPool.Prefab, 70u) },
+            plan.Where(p => p.pool == EPreloadPool.Prefab).Select(p => (p.pool, p.count)));
+        foreach (var p in plan)
+        {
+            if (p.pool == EPreloadPool.Atlas) Assert.NotNull(V.Pool<VAtlasPool>()!.GetAtlas(p.path));
+            else if (p.pool == EPreloadPool.Audio) Assert.True(pools[p.pool].IsAssetExists(p.path), p.path);
+            else Assert.True(Idle((VMultInstancePool)pools[p.pool], p.path) >= p.count, $"{p.path}: {Idle((VMultInstancePool)pools[p.pool], p.path)} of {p.count}");
+        }
+        Assert.Contains(plan, p => p.pool == EPreloadPool.Effect);
+        Assert.Equal("", ErrorText());
     }
 
     [Fact]
