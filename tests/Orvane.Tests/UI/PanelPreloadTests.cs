@@ -105,6 +105,44 @@ public class PanelPreloadTests : UiTest
     }
 
     [Fact]
+    public void A_panel_preloads_the_components_textures_and_ui_effects_that_it_and_its_sub_panels_list()
+    {
+        Write("bundle_resources/assets/vcomponents/card.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
+        Write("bundle_resources/assets/vcomponents/badge.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
+        Write("bundle_resources/assets/vtextures/sky.texture", """{"size":[4,4],"draw":[{"rect":[0,0,4,4],"fill":"#336699"}]}""");
+        Write("bundle_resources/assets/vtextures/sea.texture", """{"size":[4,4],"draw":[{"rect":[0,0,4,4],"fill":"#224466"}]}""");
+        Write("bundle_resources/assets/vuieffects/glow.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
+        Write("bundle_resources/assets/vuieffects/stars.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
+        StartUi();
+        var a = AddPanel<PanelA>();
+        a.components.Add(ComponentPath("card"));
+        a.textures.Add(SP("assets/vtextures/sky.texture"));
+        a.effects.Add(SP("assets/vuieffects/glow.prefab"));
+        var sub = new TestSubPanel();
+        sub.components.Add(ComponentPath("badge"));
+        sub.textures.Add(SP("assets/vtextures/sea.texture"));
+        sub.effects.Add(SP("assets/vuieffects/stars.prefab"));
+        a.AddSubPanel(sub, true);
+
+        Assert.Equal(new[] { ComponentPath("card"), ComponentPath("badge") }, a.PreLoadComponents(new object[] { 7 }));
+        Assert.All(sub.askedWith, args => Assert.Empty(args!));
+
+        bool opened = false;
+        UI.OpenPanel<PanelA>(true, _ => opened = true, new object[] { 7 });
+        Assert.True(StepUntil(() => opened));
+
+        var textures = V.Pool<VTexturePool>()!;
+        Assert.NotNull(textures.GetAsset<Texture>(SP("assets/vtextures/sky.texture")));
+        Assert.NotNull(textures.GetAsset<Texture>(SP("assets/vtextures/sea.texture")));
+        var effects = V.Pool<VUIEffectPool>()!;
+        Assert.Equal(new[] { "glow", "stars" }, effects.instanceRoot.Transform.Children.Select(c => c.SceneObject.Name.Replace("(Clone)", "")).Order());
+        var components = V.Pool<VComponentPool>()!;
+        Assert.Equal(20, components.instanceRoot.Transform.ChildCount);
+        Assert.True(sub.isOpened);
+        Assert.Empty(ErrorLines());
+    }
+
+    [Fact]
     public void A_placed_panel_is_bound_without_any_pool_request_and_its_preload_ends_at_the_next_callback_update()
     {
         StartUi();
