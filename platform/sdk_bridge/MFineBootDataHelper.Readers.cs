@@ -5,19 +5,19 @@ namespace PelluxSDK;
 public sealed partial class MFineBootDataHelper
 {
     static readonly OnlineParamRecord<MFreeVideoAdArgs> FreeVideo = new("AD_video_free", new[] { "open", "cdSeconds", "timesMax" },
-        v => TryInt(v[0], out int open) && TryFloat(v[1], out float cd) && TryInt(v[2], out int max) && MFreeVideoAdArgs.Accepts(open, cd, max)
+        v => TrySwitch(v[0], out int open) && TryFloat(v[1], out float cd) && TryInt(v[2], out int max) && MFreeVideoAdArgs.Accepts(cd, max)
             ? new MFreeVideoAdArgs(open, cd, max) : null);
 
     static readonly OnlineParamRecord<MReviveVideoAdArgs> ReviveVideo = new("AD_video_revive", new[] { "open", "revivevideoCd" },
-        v => TryInt(v[0], out int open) && TryInt(v[1], out int cd) && MReviveVideoAdArgs.Accepts(open, cd)
+        v => TrySwitch(v[0], out int open) && TryInt(v[1], out int cd) && MReviveVideoAdArgs.Accepts(cd)
             ? new MReviveVideoAdArgs(open, cd) : null);
 
     static readonly OnlineParamRecord<MLoginVideoAdArgs> LoginVideo = new("AD_video_daily_login", new[] { "open" },
-        v => TryInt(v[0], out int open) && MLoginVideoAdArgs.Accepts(open) ? new MLoginVideoAdArgs(open) : null);
+        v => TrySwitch(v[0], out int open) ? new MLoginVideoAdArgs(open) : null);
 
     static readonly OnlineParamRecord<MOverVideoAdArgs> OverVideo = new("AD_video_over", new[] { "open", "cdSeconds", "timeNumb", "timesMax" },
-        v => TryInt(v[0], out int open) && TryFloat(v[1], out float cd) && TryInt(v[2], out int numb) && TryInt(v[3], out int max)
-            && MOverVideoAdArgs.Accepts(open, cd, numb, max)
+        v => TrySwitch(v[0], out int open) && TryFloat(v[1], out float cd) && TryInt(v[2], out int numb) && TryInt(v[3], out int max)
+            && MOverVideoAdArgs.Accepts(cd, numb, max)
             ? new MOverVideoAdArgs(open, cd, numb, max) : null);
 
     static readonly OnlineParamRecord<MGlobalInterAdArgs> GlobalInter = new("AD_interstital_global", new[] { "cdSeconds", "rate" },
@@ -25,13 +25,13 @@ public sealed partial class MFineBootDataHelper
             ? new MGlobalInterAdArgs(cd, rate) : null);
 
     static readonly OnlineParamRecord<MPauseInterAdArgs> PauseInter = new("AD_interstital_pause_inter", new[] { "open" },
-        v => TryInt(v[0], out int open) && MPauseInterAdArgs.Accepts(open) ? new MPauseInterAdArgs(open) : null);
+        v => TrySwitch(v[0], out int open) ? new MPauseInterAdArgs(open) : null);
 
     static readonly OnlineParamRecord<MOverInterAdArgs> OverInter = new("AD_interstital_gameover_inter", new[] { "open" },
-        v => TryInt(v[0], out int open) && MOverInterAdArgs.Accepts(open) ? new MOverInterAdArgs(open) : null);
+        v => TrySwitch(v[0], out int open) ? new MOverInterAdArgs(open) : null);
 
     static readonly OnlineParamRecord<MFightBannerAdArgs> FightBanner = new("AD_banner_fight", new[] { "open" },
-        v => TryInt(v[0], out int open) && MFightBannerAdArgs.Accepts(open) ? new MFightBannerAdArgs(open) : null,
+        v => TrySwitch(v[0], out int open) ? new MFightBannerAdArgs(open) : null,
         reportsErrors: false);
 
     void InitFreeVideoArgs() => _MFreeVideoAdArgs = FreeVideo.Read() ?? new MFreeVideoAdArgs();
