@@ -156,6 +156,20 @@ public class PanelLayoutTests : UiTest
         Assert.Equal(new[] { SystemLanguage.ChineseSimplified }, c.languages);
     }
 
+    [Theory]
+    [InlineData(EUIAsset.Panel, "Home_Panel", "bundle_resources/assets/vpanels/home_panel.prefab")]
+    [InlineData(EUIAsset.Component, "Card", "bundle_resources/assets/vcomponents/card.prefab")]
+    [InlineData(EUIAsset.Atlas, "UI_Atlas", "bundle_resources/assets/vatlases/ui_atlas.prefab")]
+    [InlineData(EUIAsset.UIEffect, "Glow", "bundle_resources/assets/veffects/glow.prefab")]
+    [InlineData(EUIAsset.Texture, "Bundle_Resources/Assets/Sky.png", "bundle_resources/assets/sky.png")]
+    [InlineData(EUIAsset.UIFont, "Fonts/Main", "fonts/main")]
+    [InlineData((EUIAsset)99, "Other", "other")]
+    public void UI_short_paths_put_four_kinds_in_their_folders_and_only_lower_case_the_others(EUIAsset kind, string name, string shortPath)
+    {
+        StartUi();
+        Assert.Equal(shortPath, UI.GetUIAssetShortPath(name, kind));
+    }
+
     [Fact]
     public void The_module_binds_the_roots_under_the_entry_and_panel_canvases_copy_the_main_canvas()
     {
