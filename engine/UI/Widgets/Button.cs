@@ -8,7 +8,6 @@ public class Button : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button != MouseButton.Left) return;
         Press();
     }
 

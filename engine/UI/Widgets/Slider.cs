@@ -129,12 +129,12 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (eventData.Button == MouseButton.Left && IsActiveAndEnabled && IsInteractable()) SetFromPointer(eventData);
+        if (IsActiveAndEnabled && IsInteractable()) SetFromPointer(eventData);
     }
 
     public virtual void OnDrag(PointerEventData eventData)
     {
-        if (eventData.Button == MouseButton.Left && IsActiveAndEnabled && IsInteractable()) SetFromPointer(eventData);
+        if (IsActiveAndEnabled && IsInteractable()) SetFromPointer(eventData);
     }
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData)
