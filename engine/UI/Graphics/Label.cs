@@ -122,6 +122,24 @@ public sealed class Label : Graphic
         return true;
     }
 
+    /// <summary>The rectangle and the text's block, which may overflow it, with room for glyphs that overhang their advance.</summary>
+    internal override Rect DrawnRect
+    {
+        get
+        {
+            if (Transform is not RectTransform rt) return default;
+            var r = rt.Rect;
+            if (string.IsNullOrEmpty(Text)) return r;
+            var layout = Layout;
+            var e = layout.Extent;
+            float pad = layout.FontSize * 0.5f;
+            // text space runs down from the rectangle's top-left
+            float x0 = MathF.Min(r.XMin, r.XMin + e.XMin - pad), x1 = MathF.Max(r.XMax, r.XMin + e.XMax + pad);
+            float y0 = MathF.Min(r.YMin, r.YMax - e.YMax - pad), y1 = MathF.Max(r.YMax, r.YMax - e.YMin + pad);
+            return Rect.MinMax(x0, y0, x1, y1);
+        }
+    }
+
     protected override void OnDraw(DrawContext context, in Affine2 localToScreen, Color color)
     {
         if (string.IsNullOrEmpty(Text) || Transform is not RectTransform rt) return;

@@ -224,6 +224,49 @@ public class GraphicTests : UiTest
         Assert.Equal(new Rect(260, 590, 200, 100), cmds[5].Viewport);
     }
 
+    /// <summary>Counts how often it is drawn and hit-tested.</summary>
+    public sealed class CountingGraphic : Graphic
+    {
+        public int draws, hitTests;
+
+        protected override void OnDraw(DrawContext context, in Affine2 localToScreen, Color color) => draws++;
+
+        protected override bool IsHit(Vector2 localPoint)
+        {
+            hitTests++;
+            return base.IsHit(localPoint);
+        }
+    }
+
+    [Fact]
+    public void Graphics_wholly_outside_their_masks_are_neither_drawn_nor_hit_tested_and_overflowing_text_still_shows()
+    {
+        var mask = Node(_canvas, "mask", Vector2.Zero, new Vector2(200, 100));
+        Add<Mask>(mask);
+        var rows = new List<CountingGraphic>();
+        for (int i = 0; i < 10; i++)
+        {
+            // 40 units each from the mask's top: rows 0 and 1 inside, row 2 across its bottom edge, the rest below
+            var row = Add<CountingGraphic>(Node(mask, "row" + i, new Vector2(0, 30 - 40 * i), new Vector2(200, 40)));
+            rows.Add(row);
+            Add<Image>(Node(row.RectTransform, "icon", Vector2.Zero, new Vector2(20, 20)));
+        }
+        // a short label under the mask whose text, aligned to its bottom, rises into it
+        var overflow = Add<Label>(Node(mask, "overflow", new Vector2(0, -60), new Vector2(200, 10)));
+        overflow.Text = "8";
+        overflow.FontSize = 40;
+        overflow.Alignment = TextAnchor.LowerCenter;
+        overflow.VerticalOverflow = VerticalWrapMode.Overflow;
+        Host.Input.MoveMouse(360, 640);
+
+        Host.Step();
+
+        Assert.Equal(new[] { 1, 1, 1, 0, 0, 0, 0, 0, 0, 0 }, rows.Select(r => r.draws));
+        Assert.Equal(new[] { 1, 1, 1, 0, 0, 0, 0, 0, 0, 0 }, rows.Select(r => r.hitTests));
+        Assert.Equal(3, Draws.Scene.Quads.Length); // the three rows' icons
+        Assert.Equal(1, Draws.Scene.Glyphs.Length);
+    }
+
     [Fact]
     public void A_label_is_aligned_in_its_rectangle_and_truncated_lines_are_not_drawn()
     {
