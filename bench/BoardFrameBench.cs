@@ -45,7 +45,7 @@ public class BoardFrameBench
         // the plain loop: the same textures uploaded once, rectangles worked out once
         _plainTextures = new Dictionary<Texture, Texture2D>();
         var face = (TrueTypeFace)Fonts.Default.Primary;
-        var fontFile = File.ReadAllBytes(face.Path);
+        var fontFile = face.ExtractFontFile()!;
         int[] digits = "0123456789".Select(c => (int)c).ToArray();
         _plainFont = Raylib.LoadFontFromMemory(".ttf", fontFile, 96, digits, digits.Length);
         float ppu = 960f / (2f * _board.Camera.OrthographicSize);

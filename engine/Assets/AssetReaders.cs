@@ -20,6 +20,7 @@ public static class AssetReaders
         Register(AssetKind.Atlas, RenderingAssets.ReadAtlas);
         Register(AssetKind.VideoClip, RenderingAssets.ReadVideoClip);
         Register(AssetKind.AudioClip, AudioAssets.ReadClip);
+        Register(AssetKind.Font, FontAssets.ReadFont);
         UI.UiTypes.RegisterReaders();
     }
 
