@@ -268,6 +268,43 @@ public class GraphicTests : UiTest
     }
 
     [Fact]
+    public void A_label_draws_its_shadow_then_its_outline_all_round_then_its_text_and_they_fade_with_it()
+    {
+        var node = Node(_canvas, "label", Vector2.Zero, new Vector2(400, 100));
+        var label = Add<Label>(node);
+        label.FontSize = 40;
+        label.Text = "8";
+        label.Color = Color.Yellow;
+        label.ShadowColor = Color.Black;
+        label.ShadowOffset = new Vector2(3, -5);
+        label.OutlineColor = Color.Blue;
+        label.OutlineWidth = 2;
+        Add<CanvasGroup>(node).Alpha = 0.5f;
+
+        Host.Step();
+
+        var glyphs = Draws.Scene.Glyphs.ToArray();
+        Assert.Equal(10, glyphs.Length);
+        var text = glyphs[9];
+        Assert.Equal(0.5f, text.Color.A, 3);
+        // the shadow 3 right and 5 down on screen (y up in canvas units), half as opaque as the label is
+        Near(text.Origin + new Vector2(3, 5), glyphs[0].Origin);
+        Assert.Equal(0.5f, glyphs[0].Color.A, 3);
+        Assert.Equal(0f, glyphs[0].Color.B, 3);
+        var rim = glyphs[1..9];
+        Assert.All(rim, g => Assert.Equal(1f, g.Color.B, 3));
+        Assert.All(rim, g => Assert.Equal(0.5f, g.Color.A, 3));
+        Assert.All(rim, g => Assert.Equal(2f, Vector2.Distance(g.Origin, text.Origin), 3));
+        Assert.Equal(8, rim.Select(g => g.Origin).Distinct().Count());
+
+        // clear colours draw neither
+        label.ShadowColor = Color.Clear;
+        label.OutlineColor = Color.Clear;
+        Host.Step();
+        Assert.Single(Draws.Scene.Glyphs.ToArray());
+    }
+
+    [Fact]
     public void A_label_is_aligned_in_its_rectangle_and_truncated_lines_are_not_drawn()
     {
         var node = Node(_canvas, "label", Vector2.Zero, new Vector2(400, 100));
