@@ -12,8 +12,8 @@ namespace Bench;
 /// <summary>
 /// One frame of a full board in the real window (run under xvfb-run where there is no display): the
 /// engine's frame (handlers, draw list, Raylib renderer, buffer swap) against a plain Raylib loop that
-/// draws the same sprites, slices and numbers with Raylib's own calls. Both with the window's 4x MSAA
-/// and no frame-rate cap.
+/// draws the same sprites, slices and numbers with Raylib's own calls. Both without multisampling, as
+/// the window, and with no frame-rate cap.
 /// </summary>
 [Config(typeof(WindowConfig))]
 [MemoryDiagnoser]
@@ -34,7 +34,6 @@ public class BoardFrameBench
     public void Setup()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "bench");
         Raylib.SetTargetFPS(0);
         _renderer = new RaylibRenderer();

@@ -4,17 +4,41 @@ using Raylib_cs;
 namespace Desktop;
 
 /// <summary>
-/// Draws each frame into the window: the engine builds the draw lists (cameras in depth order, sorted
-/// sprites and text, then the GUI pass) and this feeds them to Raylib, one draw call per texture run.
-/// Takes screenshots before the buffers swap.
+/// Draws each frame: the engine builds the draw lists (cameras in depth order, sorted sprites and
+/// text, then the GUI pass) and this feeds them to Raylib, one draw call per texture run. With a
+/// picture of the design size, the frame is drawn into it and the picture is then scaled into the
+/// window with bars on the sides it does not fill; without one, straight into the window. Screenshots
+/// are of the picture (or the window) before the buffers swap.
 /// </summary>
 sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    // GL's blend factors and equation, for Raylib's separate blending
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
     readonly DrawListBuilder _builder = new();
     readonly RaylibTextureCache _textures = new();
     readonly RaylibGlyphCache _glyphs;
+    readonly RenderTexture2D _picture;
+    readonly bool _toPicture;
 
+    /// <summary>Draws straight into the window.</summary>
     public RaylibRenderer() => _glyphs = new RaylibGlyphCache(_textures);
+
+    /// <summary>Draws into a picture of the design size (pixels), scaled into the window.</summary>
+    public RaylibRenderer(int designWidth, int designHeight) : this()
+    {
+        _picture = Raylib.LoadRenderTexture(designWidth, designHeight);
+        _toPicture = _picture.Id != 0;
+        if (!_toPicture)
+        {
+            Log.Warning("The game's picture could not be made; the frame is drawn straight into the window");
+            return;
+        }
+        Raylib.SetTextureFilter(_picture.Texture, Raylib_cs.TextureFilter.Bilinear);
+    }
+
+    /// <summary>Where the picture lies in the window this frame.</summary>
+    public Letterbox Placement { get; private set; } = Letterbox.Fit(Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight, Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight);
 
     /// <summary>When set, the next frame is saved to this PNG file before it is shown.</summary>
     public string? ScreenshotPath { get; set; }
@@ -26,7 +50,14 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void BeginFrame()
     {
-        Raylib.BeginDrawing();
+        if (_toPicture)
+        {
+            Raylib.BeginTextureMode(_picture);
+            // the picture stays opaque where translucent things are drawn over it
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        }
+        else Raylib.BeginDrawing();
         // mirrored sprites and UI (flips, negative scales, radial fill pieces) wind the other way
         Rlgl.DisableBackfaceCulling();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
@@ -51,7 +82,7 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         var quads = list.Quads;
         var glyphs = list.Glyphs;
         bool clipped = false;
-        var viewport = new Engine.Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var viewport = new Engine.Rect(0, 0, Engine.Screen.Width, Engine.Screen.Height);
         foreach (var cmd in list.Commands)
         {
             switch (cmd.Kind)
@@ -107,22 +138,42 @@ sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        if (!_toPicture)
+        {
+            if (ScreenshotPath is { } shot)
+            {
+                ScreenshotPath = null;
+                SaveScreenshot(shot, fromPicture: false);
+            }
+            Raylib.EndDrawing();
+            return;
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
         if (ScreenshotPath is { } path)
         {
             ScreenshotPath = null;
-            SaveScreenshot(path);
+            SaveScreenshot(path, fromPicture: true);
         }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _picture.Texture.Width, _picture.Texture.Height);
+        Placement = box;
+        // the picture is stored bottom-up
+        var source = new Rectangle(0, 0, _picture.Texture.Width, -_picture.Texture.Height);
+        Raylib.DrawTexturePro(_picture.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
     }
 
-    static void SaveScreenshot(string path)
+    void SaveScreenshot(string path, bool fromPicture)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         // queued draws reach the framebuffer only when the batch is flushed
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        var image = fromPicture ? Raylib.LoadImageFromTexture(_picture.Texture) : Raylib.LoadImageFromScreen();
+        if (fromPicture) Raylib.ImageFlipVertical(ref image);
         try
         {
             if (!Raylib.ExportImage(image, full)) Log.Error($"Screenshot could not be written to {full}");
@@ -140,5 +191,6 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _glyphs.Dispose();
         _textures.Dispose();
+        if (_toPicture) Raylib.UnloadRenderTexture(_picture);
     }
 }
