@@ -5,8 +5,8 @@ namespace Desktop;
 
 /// <summary>
 /// The native window at 60 frames per second. The game is drawn at its design size, portrait 540 x 960,
-/// into a picture that is scaled into the window with bars on the sides it does not fill, and the
-/// pointer is mapped back through the same scale. The window opens at the design size, or at the
+/// scaled into the window with bars on the sides it does not fill, and the pointer is mapped back
+/// through the same scale. The window opens at the design size, or at the
 /// largest size of that shape that fits the monitor's work area where that is smaller, and the player
 /// may resize it. Escape is the game's back key and never closes it; the close button quits cleanly.
 /// Focus and minimise raise the focus and pause handlers.
