@@ -28,4 +28,18 @@ public static class EntryTemplate
         if (entry is null) Log.Error($"The built-in resources hold no entry template '{ResourceName}' with a {nameof(VEntry)}");
         return entry;
     }
+
+    /// <summary>
+    /// A copy of the template, still a template, whose entry component is a <typeparamref name="T"/>
+    /// (the framework's own, or a test's), with its UI roots, first loading panel and launch video, and the
+    /// launch video switched on or off; null with an error line when the template is missing.
+    /// </summary>
+    public static T? CopyWith<T>(bool playLaunchVideo) where T : VEntry
+    {
+        var template = Load();
+        if (template is null) return null;
+        var entry = EngineObject.CopyTemplate(template.SceneObject, typeof(VEntry), typeof(T)).GetComponent<T>()!;
+        SerializedFields.Find(typeof(VEntry), "_playLaunchVideo")!.SetValue(entry, playLaunchVideo);
+        return entry;
+    }
 }
