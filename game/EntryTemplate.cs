@@ -13,10 +13,10 @@ public static class EntryTemplate
     public const string ResourceName = "entry";
 
     /// <summary>Scene layer of shown panels; the UI camera draws only it.</summary>
-    public const int UiLayer = 5;
+    public const int UILayer = 5;
 
     /// <summary>Scene layer of hidden panel canvases.</summary>
-    public const int HiddenUiLayer = 2;
+    public const int HiddenUILayer = 2;
 
     /// <summary>Scene layer of the launch video; only its own camera draws it.</summary>
     public const int LaunchVideoLayer = 31;

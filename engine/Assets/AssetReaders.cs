@@ -21,7 +21,7 @@ public static class AssetReaders
         Register(AssetKind.VideoClip, RenderingAssets.ReadVideoClip);
         Register(AssetKind.AudioClip, AudioAssets.ReadClip);
         Register(AssetKind.Font, FontAssets.ReadFont);
-        UI.UiTypes.RegisterReaders();
+        UI.UITypes.RegisterReaders();
     }
 
     /// <summary>Sets the reader of a kind; registering the same reader again does nothing, another one is a programmer error.</summary>

@@ -18,7 +18,7 @@ public static class ComponentTypes
         Register<AudioSource>();
         Register<AudioListener>();
         Register<ParticleSystem>();
-        UI.UiTypes.RegisterComponents();
+        UI.UITypes.RegisterComponents();
     }
 
     /// <summary>Registers a concrete component (or transform) type under its class name or the given name.</summary>

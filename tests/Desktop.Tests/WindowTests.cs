@@ -44,7 +44,7 @@ public sealed class WindowTests : EngineTest
         // 800 x 600 shows the picture at 0.625 from x 231: the button's middle (270, 270) is at window pixel (400, 169),
         // which unscaled would be above the button; a click on the left bar reaches nothing
         string shot = Path.Combine(Root, "resized.png");
-        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(90), "--scene", UiTestScene.Name, "--frames", "40",
+        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(90), "--scene", UITestScene.Name, "--frames", "40",
             "--window-size", "800x600", "--click", "400,169@30", "--click", "200,169@34", "--screenshot", shot);
         Assert.True(run.ExitCode == 0 && File.Exists(shot), $"the window run failed ({run.ExitCode}): {run.StdErr}");
 

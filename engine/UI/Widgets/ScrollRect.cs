@@ -36,7 +36,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public float ScrollSensitivity = 40f;
 
     /// <summary>Raised in the late pass with the normalised position when the content or viewport moved.</summary>
-    public UiEvent<Vector2> OnValueChanged { get; } = new();
+    public UIEvent<Vector2> OnValueChanged { get; } = new();
 
     [NonSerialized] Vector2 _velocity;
     [NonSerialized] bool _dragging, _scrolling;

@@ -19,7 +19,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     [Serialized] float _value;
 
     /// <summary>Run with the new value whenever it changes through <see cref="Value"/> or the finger.</summary>
-    public UiEvent<float> OnValueChanged { get; } = new();
+    public UIEvent<float> OnValueChanged { get; } = new();
 
     public float MinValue
     {

@@ -7,14 +7,14 @@ namespace Engine.Tests.UI;
 /// Images and labels on a canvas of one canvas unit per pixel (720 x 1280 screen), so local units of
 /// a node at the centre are pixels from (360, 640) in the draw list, y flipped.
 /// </summary>
-public class GraphicTests : UiTest
+public class GraphicTests : UITest
 {
     readonly Canvas _canvas;
 
     public GraphicTests()
     {
         Screen.SetSize(720, 1280);
-        UiCamera.OrthographicSize = 6.4f;
+        UICamera.OrthographicSize = 6.4f;
         _canvas = MakeCanvas();
     }
 

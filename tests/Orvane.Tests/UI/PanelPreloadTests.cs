@@ -5,7 +5,7 @@ using Engine.UI;
 namespace Orvane.Tests;
 
 /// <summary>What a panel loads before it is first shown, and how it binds what it loaded.</summary>
-public class PanelPreloadTests : UiTest
+public class PanelPreloadTests : UITest
 {
     const string PanelLayout = """
         {"root":{"layer":5,"active":false,
@@ -23,7 +23,7 @@ public class PanelPreloadTests : UiTest
     public void A_panel_from_the_bundles_is_bound_to_a_pool_instance_that_fills_its_canvas_and_animates_on_real_time()
     {
         Write("bundle_resources/assets/vpanels/bundle_panel.prefab", PanelLayout);
-        StartUi();
+        StartUI();
         var panel = AddPanel<BundlePanel>();
         bool heard = false;
         UI.OpenPanel<BundlePanel>(true, _ => heard = true);
@@ -54,7 +54,7 @@ public class PanelPreloadTests : UiTest
     [Fact]
     public void A_missing_panel_asset_opens_the_panel_empty_and_the_log_names_the_asset()
     {
-        StartUi();
+        StartUI();
         var panel = AddPanel<BundlePanel>();
         bool heard = false;
         UI.OpenPanel<BundlePanel>(true, _ => heard = true);
@@ -70,7 +70,7 @@ public class PanelPreloadTests : UiTest
     [Fact]
     public void A_missing_component_does_not_hold_the_panel_and_the_log_names_it()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         a.components.Add(ComponentPath("nowhere"));
         bool heard = false;
@@ -84,7 +84,7 @@ public class PanelPreloadTests : UiTest
     public void Every_preload_tops_the_listed_components_up_to_ten_idle_instances()
     {
         Write("bundle_resources/assets/vcomponents/card.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         a.components.Add(ComponentPath("card"));
         var pool = V.Pool<VComponentPool>()!;
@@ -113,7 +113,7 @@ public class PanelPreloadTests : UiTest
         Write("bundle_resources/assets/vtextures/sea.texture", """{"size":[4,4],"draw":[{"rect":[0,0,4,4],"fill":"#224466"}]}""");
         Write("bundle_resources/assets/vuieffects/glow.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
         Write("bundle_resources/assets/vuieffects/stars.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         a.components.Add(ComponentPath("card"));
         a.textures.Add(SP("assets/vtextures/sky.texture"));
@@ -145,7 +145,7 @@ public class PanelPreloadTests : UiTest
     [Fact]
     public void A_placed_panel_is_bound_without_any_pool_request_and_its_preload_ends_at_the_next_callback_update()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         int asked = Frame;
         int endedAt = -1;
@@ -165,7 +165,7 @@ public class PanelPreloadTests : UiTest
     public void Preloading_every_panel_binds_them_hidden_with_the_second_loading_panel_from_its_bundle()
     {
         Write("bundle_resources/assets/vpanels/other_loading_panel.prefab", PanelLayout);
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         var other = UI.GetPanel<VOtherLoadingPanel>()!;
         UI.PreLoadAllPanel();
