@@ -17,5 +17,11 @@ public static class GameComponents
         ComponentTypes.Register<MErrorPanelView>();
         ComponentTypes.Register<MStaffCompView>();
         ComponentTypes.Register<MErrorCompView>();
+        ComponentTypes.Register<MOptionPanelView>();
+        ComponentTypes.Register<MHelpPanelView>();
+        ComponentTypes.Register<MRateUsPanelView>();
+        ComponentTypes.Register<MThankPanelView>();
+        ComponentTypes.Register<MPlayerGuiderCompView>();
+        ComponentTypes.Register<GuideHelp2Anim>();
     }
 }

@@ -27,8 +27,12 @@ public class MUIModule : VUIModule
     public override void Initialize()
     {
         base.Initialize();
+        AddLogic<MHelperPanel>(true);
         AddLogic<MGetStaffPanel>(true);
         AddLogic<MErrorTipPanel>(true);
+        AddLogic<MRatePanel>(true);
+        AddLogic<MOptionPanel>(true);
+        AddLogic<MThankPanel>(true);
     }
 
     /// <summary>The framework's update, then the back key.</summary>
