@@ -120,6 +120,8 @@ public abstract partial class MGameController
                 return;
         }
         if (prop is null) return;
+        // a new pick-up works from its placing on, as a pooled one does, whether its look has come or not
+        if (kind != EPropType.Grow) prop.DoResetEntityData(row, column, heightRate, basePosY, value);
         Place(prop);
         AddEntity(prop);
         float y = prop.transform?.Position.Y ?? EntityCentreY(basePosY, heightRate);

@@ -6,7 +6,7 @@ namespace Game.Tests.Board;
 
 /// <summary>
 /// Design tables for board tests, made in code: the reference geometry (5 columns of 1.2, side gap
-/// 0.1, look-ahead rows of 1.2, camera 3 above the player, so 8 rows ahead) and rules shaped like the
+/// 0.1, look-ahead rows of 0.8, the lowest row, camera 3 above the player, so 11 rows ahead) and rules shaped like the
 /// shipped ones. Each test changes what it needs before loading them.
 /// </summary>
 public sealed class BoardTables
@@ -17,7 +17,7 @@ public sealed class BoardTables
 
     public SceneRowData Scene = new()
     {
-        key = 10001, sideGap = 0.1f, blockSize = new Vector2(1.2f, 1.2f), wallSize = new Vector2(0.1f, 1.2f),
+        key = 10001, sideGap = 0.1f, blockSize = new Vector2(1.2f, 0.8f), wallSize = new Vector2(0.1f, 1.2f),
         horizontallMaxNum = 5, cameraOffset = 3f,
     };
 

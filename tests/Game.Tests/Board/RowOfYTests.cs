@@ -26,9 +26,9 @@ public sealed class RowOfYTests : BoardTest
     [InlineData(4.79f, 3)]
     [InlineData(4.8f, 4)]      // a section's top belongs to the next section
     [InlineData(9.59f, 7)]
-    [InlineData(9.6f, 8)]      // above the last section: look-ahead rows of 1.2 from its top
+    [InlineData(9.6f, 8)]      // above the last section: look-ahead rows of 0.8 from its top
     [InlineData(10.85f, 9)]
-    [InlineData(13.3f, 11)]
+    [InlineData(13.3f, 12)]
     public void The_row_of_a_world_y_follows_the_section_and_row_records(float y, int row)
     {
         var c = TwoSections();
@@ -40,8 +40,8 @@ public sealed class RowOfYTests : BoardTest
     [Theory]
     [InlineData(-0.5f, -1)]
     [InlineData(0f, 0)]
-    [InlineData(1.19f, 0)]
-    [InlineData(2.5f, 2)]
+    [InlineData(0.79f, 0)]
+    [InlineData(2.5f, 3)]
     public void Before_any_section_rows_are_counted_in_look_ahead_rows_from_zero(float y, int row)
     {
         EnterScene();
