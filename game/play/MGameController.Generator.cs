@@ -114,7 +114,7 @@ public abstract partial class MGameController
     {
         var rule = MTools.GetCurrentScatteredBlockNumRowData(_gameTypeKey, row);
         if (rule is not null) return rule.heightRange;
-        Log.Error("缺少 " + row + " 行的散块生成规则!");
+        Log.Error("缺少 " + row + " 行的散块高度规则!");
         return Array.Empty<int>();
     }
 
@@ -122,7 +122,7 @@ public abstract partial class MGameController
     {
         var rule = MTools.GetCurrentFullBlockNumRowData(_gameTypeKey, row);
         if (rule is not null) return rule.heightRange;
-        Log.Error("缺少 " + row + " 行的五连段数字控制规则!");
+        Log.Error("缺少 " + row + " 行的五连段高度规则!");
         return Array.Empty<int>();
     }
 

@@ -28,7 +28,7 @@ public abstract class BoardTest : EngineTest
 
     protected BoardTables Tables { get; } = new();
 
-    protected GamingScene Scene { get; private set; } = null!;
+    protected GamingScene? Scene { get; private set; }
 
     /// <summary>Loads <see cref="Tables"/> and enters a gaming scene on them; the log is cleared afterwards.</summary>
     protected GamingScene EnterScene()
@@ -47,7 +47,7 @@ public abstract class BoardTest : EngineTest
     protected T Start<T>(Func<GamingScene, T> make, bool isStart = false) where T : MGameController
     {
         T? made = null;
-        Scene.controllerFactory = (_, scene, _, _) => made = make(scene);
+        Scene!.controllerFactory = (_, scene, _, _) => made = make(scene);
         Assert.True(Scene.StartNewGame(EGameModel.Classic, 0, isStart));
         return made!;
     }
@@ -62,7 +62,7 @@ public abstract class BoardTest : EngineTest
         {
             Host.Step();
             Entry.GetModule<VPoolModule>()!.DoUpdate();
-            Scene.DoUpdate();
+            Scene!.DoUpdate();
             Scene.DoLateUpdate();
         }
     }
@@ -70,7 +70,7 @@ public abstract class BoardTest : EngineTest
     /// <summary>Moves the camera to follow a y as the game camera does: it never moves down.</summary>
     protected void FollowCamera(float playerY)
     {
-        var t = Scene.RelatedCamera!.transform!;
+        var t = Scene!.RelatedCamera!.transform!;
         float y = playerY + Tables.Scene.cameraOffset;
         if (y > t.Position.Y) t.Position = new Vector3(t.Position.X, y, t.Position.Z);
     }
