@@ -74,20 +74,31 @@ public static class EngineLoop
 
     public static bool IsPaused => _paused;
 
-    /// <summary>Raises the focus handlers when focus changes.</summary>
+    /// <summary>Raises the focus handlers when focus changes; on a loss, then writes the changed preferences.</summary>
     public static void SetFocus(bool hasFocus)
     {
         if (_hasFocus == hasFocus) return;
         _hasFocus = hasFocus;
         Lifecycle.Raise(HandlerKind.Focus, hasFocus);
+        if (!hasFocus) FlushPrefs();
     }
 
-    /// <summary>Raises the pause handlers when the application is paused (minimised) or resumed.</summary>
+    /// <summary>
+    /// Raises the pause handlers when the application is paused (minimised) or resumed; on a pause,
+    /// then writes the changed preferences.
+    /// </summary>
     public static void SetPaused(bool paused)
     {
         if (_paused == paused) return;
         _paused = paused;
         Lifecycle.Raise(HandlerKind.Pause, paused);
+        if (paused) FlushPrefs();
+    }
+
+    // a program sent to the background may be killed there without a quit
+    static void FlushPrefs()
+    {
+        if (Prefs.IsDirty) Prefs.Save();
     }
 
     /// <summary>

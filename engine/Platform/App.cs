@@ -19,6 +19,9 @@ public static class App
     public static SystemLanguage SystemLanguage => Facts.SystemLanguage;
     public static string DeviceModel => Facts.DeviceModel;
     public static string OperatingSystem => Facts.OperatingSystem;
+    public static string EngineVersion => Facts.EngineVersion;
+    public static string InstallerName => Facts.InstallerName;
+    public static AppInstallMode InstallMode => Facts.InstallMode;
     public static string AssetsFolder => Facts.AssetsFolder;
     public static string BuiltinFolder => Facts.BuiltinFolder;
     public static string DataFolder => Facts.DataFolder;

@@ -13,6 +13,14 @@ public sealed record AppFacts
     public string DeviceModel { get; init; } = "desktop";
     public string OperatingSystem { get; init; } = "";
 
+    /// <summary>Version of this engine layer (its assembly's).</summary>
+    public string EngineVersion { get; init; } = typeof(AppFacts).Assembly.GetName().Version?.ToString() ?? "0.0.0.0";
+
+    /// <summary>Name of the store or tool that installed the program; empty when none did (a build from source).</summary>
+    public string InstallerName { get; init; } = "";
+
+    public AppInstallMode InstallMode { get; init; } = AppInstallMode.Unknown;
+
     /// <summary>The read-only assets folder: "assets" beside the executable.</summary>
     public required string AssetsFolder { get; init; }
 

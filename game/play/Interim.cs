@@ -7,66 +7,6 @@ namespace Game;
 
 // Stand-ins for the constants, table lookups and scene the board stands on, until theirs are in place.
 
-public static class MDefine
-{
-    public const int EMPTY_SCENE_ID = 10001;
-    public const int CRASH_EFFECT_ID = 10003;
-    public const int BLOCK_OBSTACLE_ID = 10001;
-    public const int WALL_OBSTACLE_ID = 10002;
-    public const int ENDLINE_OBSTACLE_ID = 10003;
-    public const int Layer_Block = 8;
-    public const int Layer_Wall = 9;
-    public const int Layer_Prop = 10;
-}
-
-public static class MTools
-{
-    public static PropChanceRowData? GetCurrentPropChanceRowData(int sceneKey, int rowIndex, int propKey)
-    {
-        var rows = V.SheetData<PropChanceSheetData>("")?.rows;
-        if (rows is null) return null;
-        foreach (var r in rows)
-            if (r.sceneIDList.Contains(sceneKey) && r.prop == propKey && Holds(r.rowRange, rowIndex)) return r;
-        return null;
-    }
-
-    public static List<int> GetCurrentScenePropIDList(int sceneKey)
-    {
-        var list = new List<int>();
-        var rows = V.SheetData<PropChanceSheetData>("")?.rows;
-        if (rows is null) return list;
-        foreach (var r in rows)
-            if (r.sceneIDList.Contains(sceneKey) && !list.Contains(r.prop)) list.Add(r.prop);
-        return list;
-    }
-
-    public static FullBlockNumRowData? GetCurrentFullBlockNumRowData(int sceneKey, int rowIndex)
-    {
-        var rows = V.SheetData<FullBlockNumSheetData>("")?.rows;
-        if (rows is null) return null;
-        foreach (var r in rows)
-            if (r.sceneIDList.Contains(sceneKey) && Holds(r.rowRange, rowIndex)) return r;
-        return null;
-    }
-
-    public static ScatteredBlockNumRowData? GetCurrentScatteredBlockNumRowData(int sceneKey, int rowIndex)
-    {
-        var rows = V.SheetData<ScatteredBlockNumSheetData>("")?.rows;
-        if (rows is null) return null;
-        foreach (var r in rows)
-            if (r.sceneIDList.Contains(sceneKey) && Holds(r.rowRange, rowIndex)) return r;
-        return null;
-    }
-
-    internal static void ResetCaches()
-    {
-    }
-
-    public static void Easy2SeeLogWhatYouWant2See(string logMessage) => Log.Info("<color=yellow>" + logMessage + "</color>");
-
-    static bool Holds(List<int> range, int row) => range.Count >= 2 && range[0] <= row && range[1] > row;
-}
-
 public class GamingCamera : VCamera
 {
     readonly Rect _view_rect;

@@ -12,11 +12,11 @@ public partial class MArchiveModule
     {
     }
 
-    /// <summary>Task progress is not kept: does nothing.</summary>
-    public void SaveTaskProgress(string key, int[] data)
+    /// <summary>Task progress is not kept: does nothing. Virtual so a store can be given to tasks.</summary>
+    public virtual void SaveTaskProgress(string key, int[] data)
     {
     }
 
-    /// <summary>Task progress is not kept: always null, whatever the default.</summary>
-    public int[]? GetTaskProgress(string key, int[] def) => null;
+    /// <summary>Task progress is not kept: always null, whatever the default. Virtual so a store can be given to tasks.</summary>
+    public virtual int[]? GetTaskProgress(string key, int[] def) => null;
 }

@@ -57,7 +57,8 @@ public static partial class PelluxSDKUtil
 
     public static void PelluxFailLevel(string level) => Sdk?.failLevel(level);
 
-    public static void PelluxADjustEvent(string eventStr) => Sdk?.AdjustEvent(eventStr);
+    /// <summary>An attribution event; true only when a Java side took it (never off the phone).</summary>
+    public static bool PelluxADjustEvent(string eventStr) => Sdk?.AdjustEvent(eventStr) ?? false;
 
     public static void OpenFaceboolURL(string url) => Sdk?.OpenFacebook(url);
 }

@@ -40,14 +40,15 @@ public sealed partial class PelluxSdk
         FacebookLikeSafeCall("openFacebook", activity, url);
     }
 
-    /// <summary>An attribution event; reported as sent only when the Java side took it.</summary>
-    public void AdjustEvent(string eventName)
+    /// <summary>An attribution event; true (and reported as sent) only when the Java side took it.</summary>
+    public bool AdjustEvent(string eventName)
     {
-        if (adjustClass is null) return;
+        if (adjustClass is null) return false;
         var adjustEvent = Engine.JavaObject.New("com.adjust.sdk.AdjustEvent", eventName);
-        if (adjustEvent is null) return;
-        if (!adjustClass.CallStatic("trackEvent", adjustEvent)) return;
+        if (adjustEvent is null) return false;
+        if (!adjustClass.CallStatic("trackEvent", adjustEvent)) return false;
         Log.Info("Adjust统计事件ID ： " + eventName + " , 发送成功！");
+        return true;
     }
 
     /// <summary>A short Android toast; an empty text shows "error". The text is kept for the UI-thread body.</summary>

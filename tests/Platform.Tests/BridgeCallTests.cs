@@ -97,7 +97,7 @@ public class BridgeCallTests : PhoneTest
         Phone.CheckCtrl = true;
         Assert.True(PelluxSDKUtil.PelluxGetCheckCtrl());
         Assert.True(Logs.Contains("<color=red>getCheckCtrl = True</color>"));
-        PelluxSDKUtil.PelluxADjustEvent("tok");
+        Assert.True(PelluxSDKUtil.PelluxADjustEvent("tok"));
         Assert.True(Logs.Contains(LogLevel.Info, "Adjust统计事件ID ： tok , 发送成功！"));
     }
 
@@ -126,7 +126,7 @@ public class BridgeCallTests : PhoneTest
         Assert.NotNull(sdk.sdkClass);
         Assert.Null(sdk.umengEventClass);
         Assert.Null(sdk.adjustClass);
-        PelluxSDKUtil.PelluxADjustEvent("tok");
+        Assert.False(PelluxSDKUtil.PelluxADjustEvent("tok"));
         PelluxSDKUtil.PelluxStartLevel("1");
         Assert.Empty(Phone.Events.Calls);
         Assert.False(Logs.Contains("发送成功"));

@@ -18,7 +18,7 @@ public class DesktopDefaultsTests : EngineTest
         PelluxSDKUtil.PelluxShowBanner(1);
         PelluxSDKUtil.PelluxShowNative(1, 2, 3, 4);
         PelluxSDKUtil.PelluxShowExit();
-        PelluxSDKUtil.PelluxADjustEvent("abc");
+        Assert.False(PelluxSDKUtil.PelluxADjustEvent("abc"));
         Assert.Equal(0, JavaInterop.PendingCount);
         Host.Step();
 
