@@ -26,6 +26,21 @@ public abstract class BoardTest : EngineTest
 
     protected VEntry Entry { get; }
 
+    /// <summary>A template pool that is handed its templates in code instead of loading bundles.</summary>
+    protected sealed class TemplatePool : VPrefabPool
+    {
+        public void Put(string path, SceneObject template) => _path2AssetDict[path] = template;
+    }
+
+    /// <summary>Replaces the template pool with one holding these templates, under these paths.</summary>
+    protected TemplatePool UseTemplates(params (string path, SceneObject template)[] templates)
+    {
+        var pool = new TemplatePool();
+        Entry.GetModule<VPoolModule>()!.AddLogic(pool, true);
+        foreach (var (path, template) in templates) pool.Put(path, template);
+        return pool;
+    }
+
     protected BoardTables Tables { get; } = new();
 
     protected GamingScene? Scene { get; private set; }
