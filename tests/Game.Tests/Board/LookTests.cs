@@ -68,6 +68,34 @@ public sealed class LookTests : BoardTest
         Assert.Null(c.GetEntityByChildren<Block>(look, false));
     }
 
+    [Fact]
+    public void A_block_label_shows_dashes_until_the_block_is_numbered_follows_it_and_goes_back_once_it_is_below_the_view()
+    {
+        Rig.UseLabels();
+        var c = Board();
+        var snake = new ScriptedSnake(c, 40);
+        c.SetPlayer(snake);
+        Frame(2);
+        var nine = c.BlocksOfRow(9)!.Select(b => b!).ToList();
+        Assert.All(nine, b => Assert.Equal(Block.UnnumberedText, b.uiInfo!.num_text!.Text));
+        Frame(10);
+        Assert.All(nine, b => Assert.Equal(NumberTexts.Of(b.currentSize), b.uiInfo!.num_text!.Text));
+        Assert.All(nine, b => Assert.Equal(b.ownPosition, b.uiInfo!.gameObject!.Transform.Position));
+        Assert.All(nine, b => Assert.Equal(new Vector3(BlockUIComponent.TextScale), b.uiInfo!.gameObject!.Transform.LocalScale));
+        var labels = nine.Select(b => b.uiInfo!).ToList();
+
+        for (int frame = 0; frame < 200 && nine.Any(b => b.isWorking); frame++)
+        {
+            snake.Y += 0.2f;
+            Frame();
+            FollowCamera(snake.Y);
+        }
+        Assert.All(nine, b => Assert.False(b.isWorking));
+        Assert.All(labels, l => Assert.Equal("", l.num_text!.Text));
+        Assert.All(labels, l => Assert.Same(c.RelatedScene.Canvas!.Transform, l.gameObject!.Transform.Parent));
+        Assert.Empty(ErrorLines());
+    }
+
     [Theory]
     [InlineData(-50, 120, 220, 120)]
     [InlineData(1, 120, 220, 120)]
