@@ -276,4 +276,33 @@ public sealed class ControllerTests : BoardTest
         Assert.DoesNotContain(labels, l => l.SceneObject.ActiveInHierarchy);
         Assert.Empty(ErrorLines());
     }
+
+    [Fact]
+    public void A_hit_keeps_the_board_a_section_further_ahead()
+    {
+        EnterScene();
+        var c = StartClassic();
+        Frame(3);
+        Assert.Equal(20, c.SceneRowCount);
+        // 0 + 11 + 10 >= 20: one more section
+        c.CreateSectionEasy();
+        Assert.Equal(30, c.SceneRowCount);
+        c.CreateSectionEasy();
+        Assert.Equal(30, c.SceneRowCount);
+    }
+
+    [Fact]
+    public void Pooled_entities_wait_off_the_board_named_by_class_row_and_column_and_labels_wait_at_the_other_side()
+    {
+        Rig.UseLabels();
+        EnterScene();
+        var c = StartClassic();
+        var block = c.GetAnSnakeEntityInCache<FullBlock>()!;
+        Assert.Equal("FullBlock_0_0", block.gameobject!.Name);
+        Assert.Equal(MGameController.EntityParkingX, block.transform!.Position.X);
+        Assert.False(block.isWorking);
+        var label = c.GetAnBlockUIComp();
+        Assert.Equal(MGameController.LabelParking, label.gameObject!.Transform.Position);
+        Assert.Same(c.RelatedScene.Canvas!.Transform, label.gameObject.Transform.Parent);
+    }
 }

@@ -97,4 +97,61 @@ public sealed class DuelBoardTests : BoardTest
         Assert.Equal(4f - (c.ViewHeight * 0.5f + 0.4f), c.GetMinVisiblePosY(), 4);
         Assert.Equal(30f + (c.ViewHeight * 0.5f + 0.4f), c.GetMaxVisiblePosY(), 4);
     }
+
+    [Fact]
+    public void On_the_duel_board_entities_wait_for_the_trailing_snake_before_they_recycle()
+    {
+        EnterScene();
+        var c = StartDuel();
+        var leader = new ScriptedSnake(c, 20);
+        var trailer = new ScriptedSnake(c, 20);
+        c.SetSnakes(leader, trailer);
+        Frame(20);
+        var nine = c.BlocksOfRow(9)!.Select(b => b!).ToList();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            leader.Y += 0.2f;
+            Frame();
+            FollowCamera(leader.Y);
+        }
+        // far below the view, yet above the trailing snake's margin: still on the board
+        float viewBottom = Scene!.RelatedCamera!.transform!.Position.Y - c.ViewHeight / 2;
+        Assert.All(nine, b => Assert.True(b.ownPosition.Y < viewBottom - 1f));
+        Assert.All(nine, b => Assert.True(b.isWorking));
+        trailer.Y = leader.Y;
+        Frame(20);
+        Assert.All(nine, b => Assert.False(b.isWorking));
+        Assert.DoesNotContain(c.AllEntityList.OfType<Wall>(), w => w.isWorking && w.transform!.Position.Y < c.GetMinVisiblePosY());
+    }
+
+    sealed class BallOwner : SnakeHead
+    {
+        public MAsyncEntity? ball;
+
+        public BallOwner(MGameController c) : base(0, 0, c)
+        {
+        }
+
+        public override int totalLength => 1;
+
+        public override MAsyncEntity? GetBodyBall(Transform childTf) => ball is not null && ReferenceEquals(ball.transform, childTf) ? ball : null;
+    }
+
+    [Fact]
+    public void On_the_duel_board_the_computers_balls_are_asked_first()
+    {
+        EnterScene();
+        var c = StartDuel();
+        var player = new BallOwner(c);
+        var ai = new BallOwner(c);
+        c.SetSnakes(player, ai);
+        var shared = new ScriptedSnake(c, 1);
+        player.ball = shared;
+        ai.ball = shared;
+        Assert.Same(shared, c.GetEntityByChildren<ScriptedSnake>(shared.transform!, true));
+        ai.ball = null;
+        Assert.Same(shared, c.GetEntityByChildren<ScriptedSnake>(shared.transform!, true));
+        player.ball = null;
+        Assert.Null(c.GetEntityByChildren<ScriptedSnake>(shared.transform!, true));
+    }
 }
