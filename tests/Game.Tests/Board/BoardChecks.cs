@@ -125,7 +125,11 @@ static class BoardChecks
     }
 
     /// <summary>Every standing block of every numbered row holds a value its row's rule can give for the length that row was numbered for.</summary>
-    public static void AssertNumbers(MGameController c, Func<int, Block?[]?> blocksOfRow, FullBlockNumRowData full, ScatteredBlockNumRowData scattered, Func<int, int> lengthOfRow)
+    public static void AssertNumbers(MGameController c, Func<int, Block?[]?> blocksOfRow, FullBlockNumRowData full, ScatteredBlockNumRowData scattered, Func<int, int> lengthOfRow) =>
+        AssertNumbers(c, blocksOfRow, _ => full, _ => scattered, lengthOfRow);
+
+    /// <summary>The same with each row's rules looked up.</summary>
+    public static void AssertNumbers(MGameController c, Func<int, Block?[]?> blocksOfRow, Func<int, FullBlockNumRowData?> fullOf, Func<int, ScatteredBlockNumRowData?> scatteredOf, Func<int, int> lengthOfRow)
     {
         for (int row = 0; row < c.PreRowFillBlockNumber && row < c.SceneRowCount; row++)
         {
@@ -136,11 +140,13 @@ static class BoardChecks
             int length = lengthOfRow(row);
             if (KindOf(c, blocksOfRow, row) == Kind.Full)
             {
+                var full = fullOf(row)!;
                 var sources = full.columnRange.Select(p => FullValues(length, p, full.offset)).ToList();
                 Assert.True(Matches(values, sources), $"row {row} for length {length}: {string.Join(",", values)}");
             }
             else
             {
+                var scattered = scatteredOf(row)!;
                 var any = scattered.columnRange.SelectMany(e => ScatteredValues(length, e.list[1], e.list[2])).ToHashSet();
                 Assert.All(values, v => Assert.Contains(v, any));
             }

@@ -80,6 +80,25 @@ public sealed class BoardRig
         return Scene;
     }
 
+    /// <summary>Loads the built design tables (the ones the program ships) and enters a gaming scene on them.</summary>
+    public GamingScene EnterSceneOnShippedTables(string assetsFolder)
+    {
+        VSheetDataClasses.Register();
+        var pool = V.Pool<VSheetDataPool>()!;
+        pool.registry = new VSheetRegistry();
+        string folder = Path.Combine(assetsFolder, "android", "bundle_resources", "assets", "vxlsxassets");
+        foreach (var file in Directory.GetFiles(folder, "*.asset").Order(StringComparer.Ordinal))
+        {
+            var bundle = Bundle.Open(File.ReadAllBytes(file), "assets/vxlsxassets/" + Path.GetFileName(file))
+                ?? throw new InvalidOperationException("not a table bundle: " + file);
+            pool.registry.Register(bundle.LoadMainAsset());
+        }
+        MTools.ResetCaches();
+        Scene = new GamingScene();
+        if (!Scene.Enter(new VSceneLoader(), null)) throw new InvalidOperationException("the gaming scene refused to enter");
+        return Scene;
+    }
+
     /// <summary>Starts a run of a controller on the scene, not started (no countdown), and returns it.</summary>
     public T Start<T>(Func<GamingScene, T> make, bool isStart = false) where T : MGameController
     {
