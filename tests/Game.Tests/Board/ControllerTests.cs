@@ -134,6 +134,15 @@ public sealed class ControllerTests : BoardTest
         Assert.False(fresh!.isDestroyed);
         Assert.DoesNotContain(fresh, walls);
         Assert.Equal((0, 2), c.PoolCount(typeof(Wall)));
+
+        // the label lists work the same way
+        var labels = Enumerable.Range(0, 15).Select(_ => c.GetAnBlockUIComp()).ToList();
+        labels.ForEach(l => c.ResycleAnBlockUIComp(l));
+        labels.ForEach(l => l.DoDestroy());
+        var label = c.GetAnBlockUIComp();
+        Assert.False(label.isDestroyed);
+        Assert.DoesNotContain(label, labels);
+        Assert.Equal((0, 1), c.BlockLabelCount);
     }
 
     [Fact]
