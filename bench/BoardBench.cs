@@ -58,10 +58,7 @@ public class BoardBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new RuntimeOptions { LogSinks = Array.Empty<ILogSink>(), Seed = 2026 });
-        _rig = new BoardRig();
-        _rig.UseLabels();
-        _rig.EnterScene();
+        (_host, _rig) = BoardBenchRig.Make();
         _climb = _rig.Start(s => new ClimbController(s));
         while (_climb.SceneRowCount < Height) _climb.Section();
     }
@@ -83,10 +80,7 @@ public class BoardFrameDriveBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new RuntimeOptions { LogSinks = Array.Empty<ILogSink>(), Seed = 2026 });
-        _rig = new BoardRig();
-        _rig.UseLabels();
-        _rig.EnterScene();
+        (_host, _rig) = BoardBenchRig.Make();
         var c = _rig.Start(s => new BoardController(s, BoardTables.Classic));
         var snake = new ScriptedSnake(c, 40);
         c.SetPlayer(snake);
@@ -105,4 +99,17 @@ public class BoardFrameDriveBench
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
+}
+
+static class BoardBenchRig
+{
+    /// <summary>A silent seeded engine and a board rig with labels, entered on the reference tables.</summary>
+    public static (HeadlessHost, BoardRig) Make()
+    {
+        var host = new HeadlessHost(new RuntimeOptions { LogSinks = Array.Empty<ILogSink>(), Seed = 2026 });
+        var rig = new BoardRig();
+        rig.UseLabels();
+        rig.EnterScene();
+        return (host, rig);
+    }
 }

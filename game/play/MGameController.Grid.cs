@@ -40,16 +40,7 @@ public abstract partial class MGameController
     /// <summary>Clears a block or pick-up cell; an unknown row is a warning, a column outside 0..N-1 an error.</summary>
     public bool RemoveEntityMessageOfGrid(int row, int column)
     {
-        if (!_entityGrid.TryGetValue(row, out var cells))
-        {
-            Log.Warning("传入的 row 值错误！，row = " + row + ",column =" + column);
-            return false;
-        }
-        if (column < 0 || column >= _columnCount)
-        {
-            Log.Error("传入的 column 值错误！，row = " + row + ",column =" + column);
-            return false;
-        }
+        if (!CellsOf(row, column, unknownRowIsError: false, out var cells)) return false;
         cells[column] = null;
         return true;
     }
@@ -57,16 +48,7 @@ public abstract partial class MGameController
     /// <summary>Gives a cell a new number; a block cell given 0 or less is cleared. Unknown rows, bad columns and empty cells are errors.</summary>
     public bool RefleshEntityMessageOfGrid(int row, int column, int value)
     {
-        if (!_entityGrid.TryGetValue(row, out var cells))
-        {
-            Log.Error("传入的 row 值错误！，row = " + row + ",column =" + column);
-            return false;
-        }
-        if (column < 0 || column >= _columnCount)
-        {
-            Log.Error("传入的 column 值错误！，row = " + row + ",column =" + column);
-            return false;
-        }
+        if (!CellsOf(row, column, unknownRowIsError: true, out var cells)) return false;
         var cell = cells[column];
         if (cell is null)
         {
@@ -75,6 +57,24 @@ public abstract partial class MGameController
         }
         if (value <= 0 && cell.EntityType == EntityMessage.BlockType) cells[column] = null;
         else cell.Number = value;
+        return true;
+    }
+
+    /// <summary>The cells of a known row for a block or pick-up column (0..N-1), else the refusal logged.</summary>
+    bool CellsOf(int row, int column, bool unknownRowIsError, out EntityMessage?[] cells)
+    {
+        if (!_entityGrid.TryGetValue(row, out cells!))
+        {
+            string text = "传入的 row 值错误！，row = " + row + ",column =" + column;
+            if (unknownRowIsError) Log.Error(text);
+            else Log.Warning(text);
+            return false;
+        }
+        if (column < 0 || column >= _columnCount)
+        {
+            Log.Error("传入的 column 值错误！，row = " + row + ",column =" + column);
+            return false;
+        }
         return true;
     }
 

@@ -74,21 +74,18 @@ public abstract partial class MGameController
     }
 
     /// <summary>Takes a block label back from use: idle again and hidden under the canvas. False when it was not in use.</summary>
-    public bool ResycleAnBlockUIComp(BlockUIComponent comp)
-    {
-        if (!_workBlockUICompList.Remove(comp)) return false;
-        if (_idleBlockUICompList.Contains(comp)) Log.Error("工作中的blockUIComponent为何会存在Idel列表中");
-        else _idleBlockUICompList.Add(comp);
-        comp.HideUIComp(LabelParent);
-        return true;
-    }
+    public bool ResycleAnBlockUIComp(BlockUIComponent comp) =>
+        GiveLabelBack(comp, _workBlockUICompList, _idleBlockUICompList, "工作中的blockUIComponent为何会存在Idel列表中");
 
     /// <summary>Takes a pick-up label back from use: idle again and hidden. False when it was not in use.</summary>
-    public bool ResycleAnPropUIComp(PropUIComponent comp)
+    public bool ResycleAnPropUIComp(PropUIComponent comp) =>
+        GiveLabelBack(comp, _workPropUICompList, _idlePropUICompList, "工作中的PropUIComponent为何会存在Idel列表中");
+
+    bool GiveLabelBack<T>(T comp, List<T> work, List<T> idle, string alreadyIdle) where T : NumberLabel
     {
-        if (!_workPropUICompList.Remove(comp)) return false;
-        if (_idlePropUICompList.Contains(comp)) Log.Error("工作中的PropUIComponent为何会存在Idel列表中");
-        else _idlePropUICompList.Add(comp);
+        if (!work.Remove(comp)) return false;
+        if (idle.Contains(comp)) Log.Error(alreadyIdle);
+        else idle.Add(comp);
         comp.HideUIComp(LabelParent);
         return true;
     }
