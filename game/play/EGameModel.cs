@@ -1,6 +1,6 @@
 namespace Game;
 
-/// <summary>The game model of a run, which decides the controller the factory builds.</summary>
+/// <summary>The game model of a run; it decides which controller is built.</summary>
 public enum EGameModel
 {
     Classic = 2,

@@ -22,7 +22,7 @@ public abstract partial class MGameController
     readonly Dictionary<Type, Func<MAsyncEntity>> _entityFactories = new();
 
     /// <summary>The label pools, then the entity pools.</summary>
-    public void CreateGameObjectCache()
+    public virtual void CreateGameObjectCache()
     {
         CreateUICompCache();
         CreateEntityCache();
