@@ -30,6 +30,7 @@ static class Launcher
             AudioEffectsTestScene.Register();
             UITestScene.Register();
             ScrollTestScene.Register();
+            BoardTestScene.Register();
             OptionsTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
