@@ -146,6 +146,13 @@ public sealed class OptionScreensTests : GameTest
         Assert.True(UI.IsPanelOnTop(rate, false));
         Assert.True(options.isOpened);
         Assert.Empty(UrlOpener.Opened);
+        UI.ClosePanel(rate, true);
+        StepSettled();
+
+        // the currency leads to the store once the store screen is built
+        Click(OptionView, "diamond_button");
+        Assert.True(Logs.Contains(LogLevel.Warning, "The store screen MStorePanel is not built"));
+        Assert.True(options.isOpened);
     }
 
     // ---- how to play ----
