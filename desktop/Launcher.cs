@@ -30,6 +30,7 @@ static class Launcher
             AudioEffectsTestScene.Register();
             UiTestScene.Register();
             ScrollTestScene.Register();
+            ShopTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");

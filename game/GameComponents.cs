@@ -17,5 +17,9 @@ public static class GameComponents
         ComponentTypes.Register<MErrorPanelView>();
         ComponentTypes.Register<MStaffCompView>();
         ComponentTypes.Register<MErrorCompView>();
+        ComponentTypes.Register<MUpdradePanelView>();
+        ComponentTypes.Register<MStorePanelView>();
+        ComponentTypes.Register<MStoreGemsCompView>();
+        ComponentTypes.Register<MStoreSkinCompView>();
     }
 }
