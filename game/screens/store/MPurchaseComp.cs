@@ -90,7 +90,7 @@ public class MPurchaseComp : VPoolUIComponent, IEndlessScrollComp<ProductRowData
     /// <summary>The free-video state: 0 ready, 1 cooling down (countdown shown), anything else used up for the day.</summary>
     public void UpdateVideoState(int state)
     {
-        if (MV is null || isDestroyed) return;
+        if (MV is null) return;
         if (MV.price_button is { } button) button.Interactable = state == 0;
         MV.itemprice_text?.SceneObject.SetActive(state == 1);
         MV.videoicon_image?.SceneObject.SetActive(state != 1);
@@ -100,7 +100,7 @@ public class MPurchaseComp : VPoolUIComponent, IEndlessScrollComp<ProductRowData
     /// <summary>The cooldown's time left.</summary>
     public void UpdateVideoCDTime(string time)
     {
-        if (MV?.itemprice_text is { } text && !isDestroyed) text.Text = time;
+        if (MV?.itemprice_text is { } text) text.Text = time;
     }
 
     /// <summary>The offer's button: a rewarded video when one is left today and one is ready, else the video error tip.</summary>
