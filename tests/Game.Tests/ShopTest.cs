@@ -93,6 +93,8 @@ public abstract class ShopTest : GameTest
     protected void WaitClosed(VPanel panel)
     {
         Ui.WaitUntil(() => panel.isClosed, 60, panel.prefabName + " closing");
+        // the closed step runs at the machine's next update
+        StepSettled(2);
     }
 
     /// <summary>Resource events of one kind of item, as (amount, item id).</summary>
