@@ -1,0 +1,80 @@
+using Engine;
+using Orvane;
+
+namespace Game.Tests;
+
+/// <summary>The upgrade screen and the store played through over the home screen, clicks and the back key as a player gives them.</summary>
+public sealed class ShopEndToEndTests : ShopTest
+{
+    [Fact]
+    public void Upgrade_then_the_store_over_it_then_back_key_then_back_button_lands_on_home_with_the_duel_rebuilt_once()
+    {
+        Launch();
+        var home = OpenHome();
+        var upgrade = OpenUpgrade();
+        Assert.True(UI.IsPanelOnTop(upgrade, false));
+
+        Assert.True(Ui.Click(UpgradeView, "nub1_button"));
+        Assert.Equal(1, Archive.InitialSpeedLevel);
+        Assert.True(Ui.Click(UpgradeView, "diamond_button"));
+        var store = UI.GetPanel<MStorePanel>()!;
+        Ui.WaitUntil(() => store.isOpened, 60, "the store over the upgrade screen");
+        Assert.True(UI.IsPanelOnTop(store, false));
+        Assert.True(upgrade.isOpened);
+
+        Host.Input.PressKey(Key.Escape);
+        StepSettled();
+        Host.Input.ReleaseKey(Key.Escape);
+        WaitClosed(store);
+        Assert.True(upgrade.isOpened);
+        Assert.True(UI.IsPanelOnTop(upgrade, false));
+        Assert.Equal(0, Rebuilds);
+
+        Assert.True(Ui.Click(UpgradeView, "back_button"));
+        WaitClosed(upgrade);
+        Assert.True(home.isOpened);
+        Assert.True(UI.IsPanelOnTop(home, false));
+        Assert.Equal(1, Rebuilds);
+        Assert.Equal(EGameModel.FightPk, Scene.GameController!.gameModel);
+        Assert.False(Scene.GameController.IsGaming);
+        Assert.Equal("", ErrorTextBut(IdleDuel.HomeAssetName));
+    }
+
+    [Fact]
+    public void Store_skins_tab_buying_a_locked_skin_shows_its_card_puts_it_on_and_back_rebuilds_the_home_duel_and_the_look_stays_after_a_restart()
+    {
+        Launch();
+        var home = OpenHome();
+        var store = OpenStore();
+        Assert.False(StoreView.gems_button!.Interactable, "the gems tab is the active one");
+        Assert.True(Ui.Click(StoreView, "balls_button"));
+        Assert.True(StoreView.balls_scrollrect!.SceneObject.ActiveSelf);
+        var cell = store.skinComps.Single(c => c.data.key == 10007);
+        int currency = Archive.GameCurrency;
+
+        Assert.True(Ui.Click(cell.GetView<MStoreSkinCompView>()!, "price_button"));
+        var card = UI.GetPanel<MGetStaffPanel>()!;
+        Ui.WaitUntil(() => card.isOpened && card.showingComp is not null, 60, "the skin's card");
+        Assert.Equal(10007, Archive.UsingBallSkin);
+        Assert.Equal("ball_10007", MTools.GetBallsSprite(Archive.UsingBallSkin)!.Name);
+        Assert.Equal(currency - 200, Archive.GameCurrency);
+        Assert.True(Ui.Click(card.GetView<MGetStaffPanelView>()!, "touch_button"));
+        Ui.WaitUntil(() => card.isClosed, 60, "the card closing");
+
+        Assert.True(Ui.Click(StoreView, "back_button"));
+        WaitClosed(store);
+        Assert.True(UI.IsPanelOnTop(home, false));
+        Assert.Equal(1, Rebuilds);
+        Assert.Equal("", ErrorTextBut(IdleDuel.HomeAssetName));
+
+        NewProcess();
+        LaunchToGame();
+        Assert.Equal(10007, Archive.UsingBallSkin);
+        Assert.True(Archive.IsUnlockedBall(10007));
+        Assert.Equal(currency - 200 + MEntry.LaunchGiftCurrency, Archive.GameCurrency);
+    }
+
+    /// <summary>The errors logged, but those about an asset (the home screen's stand-in has none).</summary>
+    string ErrorTextBut(string asset) =>
+        string.Join("\n", Logs.Entries.Where(e => e.Level == LogLevel.Error && !e.Message.Contains(asset, StringComparison.Ordinal)).Select(e => e.Message));
+}
