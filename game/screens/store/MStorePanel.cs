@@ -178,9 +178,7 @@ public class MStorePanel : MPanel
             IdleDuel.ReBuildIfHomeOpened();
             if (V.Panel<MUpgradePanel>() is { isOpened: true } upgrade) upgrade.RefleshSkinPictures();
         }
-        var ui = V.UIModule();
-        if (ui is not null) ui.ClosePanel(this, false);
-        else Close(false);
+        CloseSelf(false);
     }
 
     public override void OnPressBack()

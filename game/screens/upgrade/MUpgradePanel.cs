@@ -129,9 +129,7 @@ public class MUpgradePanel : MPanel
             _isDirty = false;
             IdleDuel.ReBuildIfHomeOpened();
         }
-        var ui = V.UIModule();
-        if (ui is not null) ui.ClosePanel(this, false);
-        else Close(false);
+        CloseSelf(false);
     }
 
     public override void OnPressBack()
