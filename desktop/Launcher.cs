@@ -28,8 +28,9 @@ static class Launcher
             Game.Boot.RegisterScenes();
             RenderTestScene.Register();
             AudioEffectsTestScene.Register();
-            UiTestScene.Register();
+            UITestScene.Register();
             ScrollTestScene.Register();
+            BoardTestScene.Register();
             ShopTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {

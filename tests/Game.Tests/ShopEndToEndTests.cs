@@ -14,11 +14,11 @@ public sealed class ShopEndToEndTests : ShopTest
         var upgrade = OpenUpgrade();
         Assert.True(UI.IsPanelOnTop(upgrade, false));
 
-        Assert.True(Ui.Click(UpgradeView, "nub1_button"));
+        Assert.True(Driver.Click(UpgradeView, "nub1_button"));
         Assert.Equal(1, Archive.InitialSpeedLevel);
-        Assert.True(Ui.Click(UpgradeView, "diamond_button"));
+        Assert.True(Driver.Click(UpgradeView, "diamond_button"));
         var store = UI.GetPanel<MStorePanel>()!;
-        Ui.WaitUntil(() => store.isOpened, 60, "the store over the upgrade screen");
+        Driver.WaitUntil(() => store.isOpened, 60, "the store over the upgrade screen");
         Assert.True(UI.IsPanelOnTop(store, false));
         Assert.True(upgrade.isOpened);
 
@@ -30,7 +30,7 @@ public sealed class ShopEndToEndTests : ShopTest
         Assert.True(UI.IsPanelOnTop(upgrade, false));
         Assert.Equal(0, Rebuilds);
 
-        Assert.True(Ui.Click(UpgradeView, "back_button"));
+        Assert.True(Driver.Click(UpgradeView, "back_button"));
         WaitClosed(upgrade);
         Assert.True(home.isOpened);
         Assert.True(UI.IsPanelOnTop(home, false));
@@ -47,21 +47,21 @@ public sealed class ShopEndToEndTests : ShopTest
         var home = OpenHome();
         var store = OpenStore();
         Assert.False(StoreView.gems_button!.Interactable, "the gems tab is the active one");
-        Assert.True(Ui.Click(StoreView, "balls_button"));
+        Assert.True(Driver.Click(StoreView, "balls_button"));
         Assert.True(StoreView.balls_scrollrect!.SceneObject.ActiveSelf);
         var cell = store.skinComps.Single(c => c.data.key == 10007);
         int currency = Archive.GameCurrency;
 
-        Assert.True(Ui.Click(cell.GetView<MStoreSkinCompView>()!, "price_button"));
+        Assert.True(Driver.Click(cell.GetView<MStoreSkinCompView>()!, "price_button"));
         var card = UI.GetPanel<MGetStaffPanel>()!;
-        Ui.WaitUntil(() => card.isOpened && card.showingComp is not null, 60, "the skin's card");
+        Driver.WaitUntil(() => card.isOpened && card.showingComp is not null, 60, "the skin's card");
         Assert.Equal(10007, Archive.UsingBallSkin);
         Assert.Equal("ball_10007", MTools.GetBallsSprite(Archive.UsingBallSkin)!.Name);
         Assert.Equal(currency - 200, Archive.GameCurrency);
-        Assert.True(Ui.Click(card.GetView<MGetStaffPanelView>()!, "touch_button"));
-        Ui.WaitUntil(() => card.isClosed, 60, "the card closing");
+        Assert.True(Driver.Click(card.GetView<MGetStaffPanelView>()!, "touch_button"));
+        Driver.WaitUntil(() => card.isClosed, 60, "the card closing");
 
-        Assert.True(Ui.Click(StoreView, "back_button"));
+        Assert.True(Driver.Click(StoreView, "back_button"));
         WaitClosed(store);
         Assert.True(UI.IsPanelOnTop(home, false));
         Assert.Equal(1, Rebuilds);

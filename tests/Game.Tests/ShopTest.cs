@@ -41,7 +41,7 @@ public abstract class ShopTest : GameTest
     {
         var panel = UI.GetPanel<MUpgradePanel>()!;
         UI.OpenPanel<MUpgradePanel>(false);
-        Ui.WaitUntil(() => panel.isOpened, 60, "the upgrade screen opening");
+        Driver.WaitUntil(() => panel.isOpened, 60, "the upgrade screen opening");
         return panel;
     }
 
@@ -49,7 +49,7 @@ public abstract class ShopTest : GameTest
     {
         var panel = UI.GetPanel<MStorePanel>()!;
         UI.OpenPanel<MStorePanel>(false);
-        Ui.WaitUntil(() => panel.isOpened, 60, "the store opening");
+        Driver.WaitUntil(() => panel.isOpened, 60, "the store opening");
         return panel;
     }
 
@@ -70,7 +70,7 @@ public abstract class ShopTest : GameTest
             UI.AddLogic(home, true);
         }
         UI.OpenPanel(home.GetType(), true);
-        Ui.WaitUntil(() => home.isOpened, 60, "the home screen opening");
+        Driver.WaitUntil(() => home.isOpened, 60, "the home screen opening");
         Journal.Clear();
         return home;
     }
@@ -92,7 +92,7 @@ public abstract class ShopTest : GameTest
 
     protected void WaitClosed(VPanel panel)
     {
-        Ui.WaitUntil(() => panel.isClosed, 60, panel.prefabName + " closing");
+        Driver.WaitUntil(() => panel.isClosed, 60, panel.prefabName + " closing");
         // the closed step runs at the machine's next update
         StepSettled(2);
     }

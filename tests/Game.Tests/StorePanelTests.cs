@@ -63,14 +63,14 @@ public sealed class StorePanelTests : ShopTest
         {
             Assert.Equal(("20", "img_diamond", new Vector2(64, 56)), (t.BPrice_text!.Text, t.icon_image!.Sprite!.Name, t.icon_image.RectTransform.SizeDelta));
             Assert.False(t.sale_image!.SceneObject.ActiveSelf, "no bonus on the shipped offers");
-            Assert.True(Ui.Reaches((RectTransform)t.price_button!.Transform), "an offer's button can be pressed");
+            Assert.True(Driver.Reaches((RectTransform)t.price_button!.Transform), "an offer's button can be pressed");
         }
 
-        Assert.True(Ui.Click(v, "balls_button"));
+        Assert.True(Driver.Click(v, "balls_button"));
         AssertTab(gems: false);
         Assert.Equal(32, store.ballRowDatas.Count);
         Assert.Equal(Enumerable.Range(10001, 32), store.ballRowDatas.Select(r => r.key));
-        Assert.True(Ui.Click(v, "gems_button"));
+        Assert.True(Driver.Click(v, "gems_button"));
         AssertTab(gems: true);
 
         void AssertTab(bool gems)
@@ -116,12 +116,12 @@ public sealed class StorePanelTests : ShopTest
         int currency = Archive.GameCurrency;
         Assert.Equal("20", v.BPrice_text!.Text);
 
-        Assert.True(Ui.Click(v, "price_button"));
+        Assert.True(Driver.Click(v, "price_button"));
         Assert.True(offer.isVideoPending);
         Assert.False(v.price_button!.Interactable, "no second video while one is on show");
         Assert.True(Logs.Contains(LogLevel.Info, "成功调用 OnWatchAds"));
         var card = UI.GetPanel<MGetStaffPanel>()!;
-        Ui.WaitUntil(() => card.isOpened && card.showingComp is not null, 30, "the reward card");
+        Driver.WaitUntil(() => card.isOpened && card.showingComp is not null, 30, "the reward card");
 
         Assert.Equal(currency + MDefine.WATCH_AD_COIN, Archive.GameCurrency);
         Assert.Equal((currency + 20).ToString(), StoreView.diamond_text!.Text);
@@ -151,7 +151,7 @@ public sealed class StorePanelTests : ShopTest
         var v = offer.GetView<MStoreGemsCompView>()!;
         int currency = Archive.GameCurrency;
 
-        Assert.True(Ui.Click(v, "price_button"));
+        Assert.True(Driver.Click(v, "price_button"));
         StepSettled(2);
         Assert.False(offer.isVideoPending);
         Assert.True(v.price_button!.Interactable);
@@ -163,9 +163,9 @@ public sealed class StorePanelTests : ShopTest
         // no video ready: the video error tip, and no show
         phone.Video.Ready = false;
         int shows = phone.Video.Shows;
-        Assert.True(Ui.Click(v, "price_button"));
+        Assert.True(Driver.Click(v, "price_button"));
         var tip = UI.GetPanel<MErrorTipPanel>()!;
-        Ui.WaitUntil(() => tip.isOpened && tip.showingComp is not null, 60, "the video error tip");
+        Driver.WaitUntil(() => tip.isOpened && tip.showingComp is not null, 60, "the video error tip");
         Assert.Equal(VTools.GetLanguageText(108004), tip.showingComp!.GetView<MErrorCompView>()!.errordecs_text!.Text);
         Assert.Equal(shows, phone.Video.Shows);
         Assert.False(offer.isVideoPending);
@@ -212,11 +212,11 @@ public sealed class StorePanelTests : ShopTest
         Archive.Try2UnlockBallSkins(10005);
         var store = OpenStore();
         Archive.GameCurrency = currency;
-        Assert.True(Ui.Click(StoreView, "balls_button"), what);
+        Assert.True(Driver.Click(StoreView, "balls_button"), what);
         var cell = Cell(store, key);
         bool wasOwned = Archive.IsUnlockedBall(key);
 
-        Assert.True(Ui.Click(cell.GetView<MStoreSkinCompView>()!, "price_button"));
+        Assert.True(Driver.Click(cell.GetView<MStoreSkinCompView>()!, "price_button"));
         StepSettled(3);
         Assert.Equal((inUse, left, dirty), (Archive.UsingBallSkin, Archive.GameCurrency, store.isDirty));
         Assert.Equal(wasOwned || card, Archive.IsUnlockedBall(key));
@@ -258,11 +258,11 @@ public sealed class StorePanelTests : ShopTest
     {
         Launch();
         var store = OpenStore();
-        Assert.True(Ui.Click(StoreView, "balls_button"));
+        Assert.True(Driver.Click(StoreView, "balls_button"));
         var list = store.ballsEndlessScrollV!;
         int made = store.skinComps.Count;
         Assert.True(made < 32, "the list makes only the cells near its window");
-        Assert.True(Ui.Click(Cell(store, 10003).GetView<MStoreSkinCompView>()!, "price_button"));
+        Assert.True(Driver.Click(Cell(store, 10003).GetView<MStoreSkinCompView>()!, "price_button"));
         UI.GetPanel<MGetStaffPanel>()!.OnClickClose();
 
         var content = StoreView.balls_scrollrect!.Content!;
@@ -301,11 +301,11 @@ public sealed class StorePanelTests : ShopTest
         var store = OpenStore();
         if (changed)
         {
-            Assert.True(Ui.Click(StoreView, "balls_button"));
-            Assert.True(Ui.Click(Cell(store, 10004).GetView<MStoreSkinCompView>()!, "price_button"));
+            Assert.True(Driver.Click(StoreView, "balls_button"));
+            Assert.True(Driver.Click(Cell(store, 10004).GetView<MStoreSkinCompView>()!, "price_button"));
         }
         Assert.Equal(changed, store.isDirty);
-        Assert.True(Ui.Click(StoreView, "back_button"));
+        Assert.True(Driver.Click(StoreView, "back_button"));
         WaitClosed(store);
         Assert.Equal(rebuilds, Rebuilds);
     }
@@ -315,15 +315,15 @@ public sealed class StorePanelTests : ShopTest
     {
         Launch();
         var upgrade = OpenUpgrade();
-        Assert.True(Ui.Click(UpgradeView, "diamond_button"));
+        Assert.True(Driver.Click(UpgradeView, "diamond_button"));
         var store = UI.GetPanel<MStorePanel>()!;
-        Ui.WaitUntil(() => store.isOpened, 60, "the store over the upgrade screen");
-        Assert.True(Ui.Click(StoreView, "balls_button"));
-        Assert.True(Ui.Click(Cell(store, 10006).GetView<MStoreSkinCompView>()!, "price_button"));
+        Driver.WaitUntil(() => store.isOpened, 60, "the store over the upgrade screen");
+        Assert.True(Driver.Click(StoreView, "balls_button"));
+        Assert.True(Driver.Click(Cell(store, 10006).GetView<MStoreSkinCompView>()!, "price_button"));
         UI.GetPanel<MGetStaffPanel>()!.OnClickClose();
         Assert.Equal("ball_10001", UpgradeView.skin1_image!.Sprite!.Name);
 
-        Assert.True(Ui.Click(StoreView, "back_button"));
+        Assert.True(Driver.Click(StoreView, "back_button"));
         WaitClosed(store);
         Assert.True(upgrade.isOpened);
         Assert.Equal("ball_10006", UpgradeView.skin1_image.Sprite!.Name);

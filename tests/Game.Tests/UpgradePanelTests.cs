@@ -35,7 +35,7 @@ public sealed class UpgradePanelTests : ShopTest
         else
         {
             Assert.Equal("MAX", row.maxText!.Text);
-            Assert.False(Ui.Click(UpgradeView, "nub1_button"), "the buy button is gone at the top level");
+            Assert.False(Driver.Click(UpgradeView, "nub1_button"), "the buy button is gone at the top level");
         }
     }
 
@@ -55,7 +55,7 @@ public sealed class UpgradePanelTests : ShopTest
         Assert.Equal("3", UpgradeView.levelnum_text!.Text);
         int before = Archive.GameCurrency;
 
-        Assert.True(Ui.Click(UpgradeView, $"nub{number}_button"));
+        Assert.True(Driver.Click(UpgradeView, $"nub{number}_button"));
         StepSettled();
         Assert.Equal(4, prop.GetValue(Archive));
         Assert.Equal(before - 100, Archive.GameCurrency); // row 40004 costs 100
@@ -77,7 +77,7 @@ public sealed class UpgradePanelTests : ShopTest
         Archive.GameCurrency = currency;
         Assert.Equal(currency.ToString(), UpgradeView.diamond_text!.Text);
         Assert.DoesNotContain(V.AudioModule()!.playingSoundEffectConfigList, r => r.key == MDefine.AUDIO_BUTTON);
-        Assert.True(Ui.Click(UpgradeView, "nub1_button"));
+        Assert.True(Driver.Click(UpgradeView, "nub1_button"));
         StepSettled();
         Assert.Equal(bought ? 1 : 0, Archive.InitialSpeedLevel);
         Assert.Equal(bought ? 0 : currency, Archive.GameCurrency);
@@ -94,10 +94,10 @@ public sealed class UpgradePanelTests : ShopTest
         LaunchWith();
         OpenHome();
         var upgrade = OpenUpgrade();
-        Assert.True(Ui.Click(UpgradeView, "nub1_button"));
-        Assert.True(Ui.Click(UpgradeView, "nub3_button"));
+        Assert.True(Driver.Click(UpgradeView, "nub1_button"));
+        Assert.True(Driver.Click(UpgradeView, "nub3_button"));
         Assert.Equal("2", UpgradeView.levelnum_text!.Text);
-        Assert.True(Ui.Click(UpgradeView, "back_button"));
+        Assert.True(Driver.Click(UpgradeView, "back_button"));
         WaitClosed(upgrade);
         Assert.Equal(1, Rebuilds);
         Assert.False(Scene.GameController!.IsGaming, "the idle duel waits, not started");
@@ -105,7 +105,7 @@ public sealed class UpgradePanelTests : ShopTest
         Journal.Clear();
         OpenUpgrade();
         Assert.Equal("2", UpgradeView.levelnum_text!.Text);
-        Assert.True(Ui.Click(UpgradeView, "back_button"));
+        Assert.True(Driver.Click(UpgradeView, "back_button"));
         WaitClosed(upgrade);
         Assert.Equal(0, Rebuilds);
     }
@@ -115,7 +115,7 @@ public sealed class UpgradePanelTests : ShopTest
     {
         LaunchWith();
         var upgrade = OpenUpgrade();
-        Assert.True(Ui.Click(UpgradeView, "nub1_button"));
+        Assert.True(Driver.Click(UpgradeView, "nub1_button"));
         upgrade.OnClickClose();
         WaitClosed(upgrade);
         Assert.Equal(0, Rebuilds);
@@ -123,7 +123,7 @@ public sealed class UpgradePanelTests : ShopTest
         OpenHome();
         Scene.controllerFactory = null;
         OpenUpgrade();
-        Assert.True(Ui.Click(UpgradeView, "nub1_button"));
+        Assert.True(Driver.Click(UpgradeView, "nub1_button"));
         Logs.Clear();
         upgrade.OnClickClose();
         WaitClosed(upgrade);
@@ -158,8 +158,8 @@ public sealed class UpgradePanelTests : ShopTest
     {
         LaunchWith();
         OpenUpgrade();
-        for (int i = 0; i < 3; i++) Assert.True(Ui.Click(UpgradeView, "nub2_button"));
-        Assert.True(Ui.Click(UpgradeView, "nub3_button"));
+        for (int i = 0; i < 3; i++) Assert.True(Driver.Click(UpgradeView, "nub2_button"));
+        Assert.True(Driver.Click(UpgradeView, "nub3_button"));
         var a = Archive;
         var snake = MM.MDataAssetModule!.GetPKPlayerAttribute(a.InitialSpeedLevel, a.MaxSpeedLevel, a.InitialLengthLevel, a.FixTimeLevel)!;
         Assert.Equal((4f, 7.45f, 5, 5f), (snake.InitialSpeed, snake.MaxSpeed, snake.InitialLength, snake.ReviveCost));

@@ -162,7 +162,7 @@ public class MPurchaseComp : VPoolUIComponent, IEndlessScrollComp<ProductRowData
     };
 
     /// <summary>The picture of an amount of currency.</summary>
-    public static Sprite? GetIconCurrencySprite(int num) => UiSprites.Get(GetIconCurrencySpriteName(num));
+    public static Sprite? GetIconCurrencySprite(int num) => UISprites.Get(GetIconCurrencySpriteName(num));
 
     /// <summary>The gems list never recycles: nothing to hide.</summary>
     public void HideCompSelf()

@@ -86,8 +86,8 @@ public class MStorePanel : MPanel
     public override void DoStart()
     {
         base.DoStart();
-        _tagOn = UiSprites.Get(TagOnSprite);
-        _tagOff = UiSprites.Get(TagOffSprite);
+        _tagOn = UISprites.Get(TagOnSprite);
+        _tagOff = UISprites.Get(TagOffSprite);
         MV = GetView<MStorePanelView>();
         if (MV is null)
         {
