@@ -65,6 +65,8 @@ public sealed class ShopEndToEndTests : ShopTest
         WaitClosed(store);
         Assert.True(UI.IsPanelOnTop(home, false));
         Assert.Equal(1, Rebuilds);
+        // the rebuilt duel's board wears the new skin
+        Assert.Equal(10007, Scene.GameController!.BallSkinKey);
         Assert.Equal("", ErrorTextBut(IdleDuel.HomeAssetName));
 
         NewProcess();
@@ -74,7 +76,11 @@ public sealed class ShopEndToEndTests : ShopTest
         Assert.Equal(currency - 200 + MEntry.LaunchGiftCurrency, Archive.GameCurrency);
     }
 
-    /// <summary>The errors logged, but those about an asset (the home screen's stand-in has none).</summary>
+    /// <summary>
+    /// The errors logged, but those about an asset (the home screen's stand-in has none) and those of
+    /// the test controllers' board, which runs without the entity pools they leave out.
+    /// </summary>
     string ErrorTextBut(string asset) =>
-        string.Join("\n", Logs.Entries.Where(e => e.Level == LogLevel.Error && !e.Message.Contains(asset, StringComparison.Ordinal)).Select(e => e.Message));
+        string.Join("\n", Logs.Entries.Where(e => e.Level == LogLevel.Error && !e.Message.Contains(asset, StringComparison.Ordinal)
+            && !e.Message.Contains("没有提供缓存服务的实体", StringComparison.Ordinal)).Select(e => e.Message));
 }
