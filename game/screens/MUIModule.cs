@@ -30,7 +30,9 @@ public class MUIModule : VUIModule
         AddLogic<MHelperPanel>(true);
         AddLogic<MGetStaffPanel>(true);
         AddLogic<MErrorTipPanel>(true);
+        AddLogic<MUpgradePanel>(true);
         AddLogic<MRatePanel>(true);
+        AddLogic<MStorePanel>(true);
         AddLogic<MOptionPanel>(true);
         AddLogic<MThankPanel>(true);
     }

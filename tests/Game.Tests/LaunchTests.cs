@@ -86,7 +86,7 @@ public sealed class LaunchTests : GameTest
         Assert.Equal(new[]
             {
                 typeof(VFirstLoadingPanel), typeof(VOtherLoadingPanel), typeof(MHelperPanel), typeof(MGetStaffPanel), typeof(MErrorTipPanel),
-                typeof(MRatePanel), typeof(MOptionPanel), typeof(MThankPanel),
+                typeof(MUpgradePanel), typeof(MRatePanel), typeof(MStorePanel), typeof(MOptionPanel), typeof(MThankPanel),
             },
             UI.allLogicList.Select(l => l.GetType()));
     }

@@ -149,9 +149,13 @@ public sealed class OptionScreensTests : GameTest
         UI.ClosePanel(rate, true);
         StepSettled();
 
-        // the currency leads to the store once the store screen is built
+        // the currency leads to the store, and the store's close back to the options
+        var store = UI.GetPanel<MStorePanel>()!;
         Click(OptionView, "diamond_button");
-        Assert.True(Logs.Contains(LogLevel.Warning, "The store screen MStorePanel is not built"));
+        Driver.WaitUntil(() => store.isOpened, 60, "the store opening");
+        Assert.True(UI.IsPanelOnTop(store, false));
+        store.OnClickClose();
+        Driver.WaitUntil(() => store.isClosed, 60, "the store closing");
         Assert.True(options.isOpened);
     }
 

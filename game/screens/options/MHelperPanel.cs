@@ -89,7 +89,7 @@ public class MHelperPanel : MPanel
             action?.Invoke();
             var archive = V.ArchiveModule<MArchiveModule>();
             if (archive is not null) archive.GuideOperateState = 1;
-            V.UIModule()?.ClosePanel(this, true);
+            CloseSelf(true);
             return;
         }
         int page = Math.Max(_index, 1);

@@ -128,27 +128,13 @@ public class MOptionPanel : MPanel
         V.UIModule()?.OpenPanel<MRatePanel>(false);
     }
 
-    /// <summary>The store screen's class; found among the registered screens so the options need no build-time tie to it.</summary>
-    public const string StorePanelName = "MStorePanel";
-
     public void OnClickStore()
     {
         V.AudioModule()?.Play(MDefine.AUDIO_BUTTON);
-        var ui = V.UIModule();
-        if (ui is null) return;
-        var all = ui.allLogicList;
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (all[i] is VPanel panel && panel.GetType().Name == StorePanelName)
-            {
-                ui.OpenPanel(panel.GetType(), false);
-                return;
-            }
-        }
-        Log.Warning("The store screen " + StorePanelName + " is not built; the currency button only sounds");
+        V.UIModule()?.OpenPanel<MStorePanel>(false);
     }
 
-    public void OnClickClose() => V.UIModule()?.ClosePanel(this, false);
+    public void OnClickClose() => CloseSelf(false);
 
     /// <summary>The back key closes the options like the back button.</summary>
     public override void OnPressBack()

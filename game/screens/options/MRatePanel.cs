@@ -44,7 +44,7 @@ public class MRatePanel : MPanel
         V.AudioModule()?.Play(MDefine.AUDIO_BUTTON);
         PelluxSDKUtil.OpenAppStoreURL();
         V.ArchiveModule<MArchiveModule>()?.SetIsRate();
-        V.UIModule()?.ClosePanel(this, true);
+        CloseSelf(true);
     }
 
     /// <summary>A feedback mail, and the close.</summary>
@@ -52,8 +52,8 @@ public class MRatePanel : MPanel
     {
         V.AudioModule()?.Play(MDefine.AUDIO_BUTTON);
         PelluxSDKUtil.SendEmailToUS();
-        V.UIModule()?.ClosePanel(this, true);
+        CloseSelf(true);
     }
 
-    public void OnClickClose() => V.UIModule()?.ClosePanel(this, true);
+    public void OnClickClose() => CloseSelf(true);
 }

@@ -32,7 +32,7 @@ public class MThankPanel : MPanel
         SetLanguageText(MV.ok_text, 107007, currentLanguage);
     }
 
-    public void OnClcikClose() => V.UIModule()?.ClosePanel(this, true);
+    public void OnClcikClose() => CloseSelf(true);
 
     public override void OnPressBack()
     {
