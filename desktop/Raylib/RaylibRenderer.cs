@@ -19,6 +19,9 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>When set, the next frame is saved to this PNG file before it is shown.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>True once a screenshot could not be written (the error is logged).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     public DrawListBuilder Builder => _builder;
 
     /// <summary>Textures held on the GPU.</summary>
@@ -110,23 +113,37 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         if (ScreenshotPath is { } path)
         {
             ScreenshotPath = null;
-            SaveScreenshot(path);
+            if (!SaveScreenshot(path)) ScreenshotFailed = true;
         }
         Raylib.EndDrawing();
     }
 
-    static void SaveScreenshot(string path)
+    static bool SaveScreenshot(string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
         // queued draws reach the framebuffer only when the batch is flushed
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(image, full)) Log.Error($"Screenshot could not be written to {full}");
-            else Log.Info($"Screenshot saved to {full}");
+            if (!Raylib.ExportImage(image, full))
+            {
+                Log.Error($"Screenshot could not be written to {full}");
+                return false;
+            }
+            Log.Info($"Screenshot saved to {full}");
+            return true;
         }
         finally
         {

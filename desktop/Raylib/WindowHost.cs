@@ -68,6 +68,6 @@ sealed class WindowHost
         }
         renderer.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return renderer.ScreenshotFailed ? 1 : 0;
     }
 }
