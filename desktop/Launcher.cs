@@ -38,8 +38,9 @@ static class Launcher
         }
         if (cl.ShowVideo) ShowTestVideo();
 
-        if (cl.Headless) return RunHeadless(cl);
-        return new WindowHost(cl).Run();
+        int code = cl.Headless ? RunHeadless(cl) : new WindowHost(cl).Run();
+        // a launch that failed is no success, whatever else went right
+        return code == 0 && VLaunchFailure.hasFailed ? 1 : code;
     }
 
     /// <summary>The log file, or null (said once on standard error) when its folder cannot be written: the program runs on without it.</summary>
@@ -70,7 +71,8 @@ static class Launcher
     {
         const float delta = 1f / 60f;
         int frames = 0;
-        while (!App.QuitRequested && (cl.Frames is null || frames < cl.Frames))
+        // nobody sees a failed launch's panel here: end at once
+        while (!App.QuitRequested && !VLaunchFailure.hasFailed && (cl.Frames is null || frames < cl.Frames))
         {
             // frames take no real time here, so each lets the background work finish first:
             // a run of N frames then does the same on a fast machine as on a slow one

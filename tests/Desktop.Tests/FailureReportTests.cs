@@ -38,6 +38,23 @@ public sealed class FailureReportTests : EngineTest
         Assert.Contains("unknown option '--\\x1B[31mfly'", bad.StdErr);
     }
 
+    [Fact]
+    public void A_headless_launch_from_a_damaged_bundle_ends_early_with_a_non_zero_exit_and_the_panel_text_in_the_log()
+    {
+        string program = DesktopProgram.CopyTo(Path.Combine(Root, "program"));
+        string bundle = Path.Combine(Root, "program", "assets", "android", "bundle_resources", "assets", "vxlsxassets", "text.asset");
+        var bytes = File.ReadAllBytes(bundle);
+        bytes[bytes.Length / 2] ^= 0x5A;
+        File.WriteAllBytes(bundle, bytes);
+
+        // far more frames than the launch takes: the run ends when the launch has failed
+        var run = DesktopProgram.RunAssembly(program, Root, underXvfb: false, TimeSpan.FromSeconds(60), "--headless", "--frames", "100000");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("[E] The launch failed: the game could not load assets/vxlsxassets/text.asset; reinstalling the game may help", run.StdErr);
+        Assert.Contains("The launch failed", File.ReadAllText(LogFile));
+    }
+
     [XvfbFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
