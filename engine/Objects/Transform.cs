@@ -23,6 +23,9 @@ public class Transform : Component
     /// <summary>Increases whenever the world placement changes; caches compare it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Increases whenever any transform gets or loses a parent; caches of what lies up the chain compare it.</summary>
+    internal static int HierarchyVersion;
+
     internal static Transform Create(Type type)
     {
         if (type == typeof(Transform)) return new Transform();
@@ -270,6 +273,7 @@ public class Transform : Component
 
     internal void AttachTo(Transform parent, int index)
     {
+        HierarchyVersion++;
         _parent = parent;
         parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
         MarkSubtree(this);
@@ -279,6 +283,7 @@ public class Transform : Component
     internal void Detach()
     {
         var so = SceneObject;
+        HierarchyVersion++;
         if (_parent is not null)
         {
             _parent._children.Remove(this);
@@ -355,6 +360,7 @@ public class Transform : Component
     /// <summary>Takes another transform's place: local values, parent, children and sibling slot.</summary>
     internal void TakePlaceOf(Transform old)
     {
+        HierarchyVersion++;
         CopyLocalFrom(old);
         _parent = old._parent;
         if (_parent is not null)

@@ -64,9 +64,13 @@ public static class Prefs
         }
     }
 
-    /// <summary>Reads the file's values; the reason when it is not a preference file. A number that does not fit its type costs only that value.</summary>
+    /// <summary>
+    /// Reads the file's values; the reason when it is not a preference file. A number that does not fit
+    /// its type costs only that value, with a warning once the file as a whole has read.
+    /// </summary>
     static string? Parse(byte[] bytes)
     {
+        List<string>? dropped = null;
         try
         {
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
@@ -82,13 +86,13 @@ public static class Prefs
                 {
                     if (i.ValueKind != JsonValueKind.Number) return $"int of '{key}' is not a number";
                     if (i.TryGetInt32(out int iv)) _values[key] = new Entry(Kind.Int, iv, 0, null);
-                    else Log.Warning($"Preference '{key}' does not fit a 32-bit int; the value is dropped");
+                    else (dropped ??= new()).Add($"Preference '{key}' does not fit a 32-bit int; the value is dropped");
                 }
                 else if (v.TryGetProperty("float", out var f))
                 {
                     if (f.ValueKind != JsonValueKind.Number) return $"float of '{key}' is not a number";
                     if (f.TryGetDouble(out double d) && float.IsFinite((float)d)) _values[key] = new Entry(Kind.Float, 0, (float)d, null);
-                    else Log.Warning($"Preference '{key}' is beyond the range of a float; the value is dropped");
+                    else (dropped ??= new()).Add($"Preference '{key}' is beyond the range of a float; the value is dropped");
                 }
                 else if (v.TryGetProperty("string", out var s))
                 {
@@ -97,6 +101,7 @@ public static class Prefs
                 }
                 else return $"value of '{key}' has no known type";
             }
+            if (dropped is not null) foreach (var line in dropped) Log.Warning(line);
             return null;
         }
         catch (JsonException e) { return e.Message; }

@@ -238,7 +238,7 @@ public abstract partial class VAssetsCacheState : VGameState
         if (!serverRootOnly) return;
         float spacing = RetrySpacingSeconds(unit.failures);
         unit.nextTryAt = Time.UnscaledSeconds + spacing;
-        if (spacing >= MaxRetrySpacingSeconds && unit.failures == FirstFailureAtMaxSpacing)
+        if (unit.failures == FirstFailureAtMaxSpacing)
         {
             unit.ReportRepeats();
             Log.Warning(TypeName + "> " + unit.url + " still fails after " + unit.failures + " tries; trying again every " + MaxRetrySpacingSeconds + " s");

@@ -32,6 +32,8 @@ public sealed class HostilePlayerFileTests : EngineTest
         { "prefs invalid UTF-8 in a value", Store.Prefs, Shape.Bytes, Join("{\"values\":{\"k\":{\"string\":\"", NotUtf8, "\"}}}") },
         { "prefs invalid UTF-8 in a key", Store.Prefs, Shape.Bytes, Join("{\"values\":{\"", NotUtf8, "\":{\"int\":1}}}") },
         { "prefs lone surrogate", Store.Prefs, Shape.Bytes, Utf8("{\"values\":{\"k\":{\"string\":\"\\ud800\"}}}") },
+        // a value that does not fit is dropped only from a file that reads as a whole
+        { "prefs out of range, then a wrong type", Store.Prefs, Shape.Bytes, Utf8("{\"values\":{\"big\":{\"int\":3000000000},\"k\":{\"int\":\"1\"}}}") },
         { "prefs FIFO", Store.Prefs, Shape.Fifo, [] },
         { "prefs link to /dev/zero", Store.Prefs, Shape.LinkToDevZero, [] },
         { "save format as text", Store.Save, Shape.Bytes, Utf8("{\"format\":\"1\",\"values\":{}}") },
