@@ -17,5 +17,8 @@ public static class GameComponents
         ComponentTypes.Register<MErrorPanelView>();
         ComponentTypes.Register<MStaffCompView>();
         ComponentTypes.Register<MErrorCompView>();
+        ComponentTypes.Register<MHomePanelView>();
+        ComponentTypes.Register<MDayLoginPanelView>();
+        ComponentTypes.Register<MSdayCompView>();
     }
 }

@@ -27,8 +27,10 @@ public class MUIModule : VUIModule
     public override void Initialize()
     {
         base.Initialize();
+        AddLogic<MHomePanel>(true);
         AddLogic<MGetStaffPanel>(true);
         AddLogic<MErrorTipPanel>(true);
+        AddLogic<MDayLoginPanel>(true);
     }
 
     /// <summary>The framework's update, then the back key.</summary>
