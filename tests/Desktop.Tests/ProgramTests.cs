@@ -47,12 +47,13 @@ public sealed class ProgramTests : EngineTest
     }
 
     [Fact]
-    public void A_headless_run_launches_the_game_into_the_gaming_scene_pays_the_launch_gift_and_asks_for_the_home_screen()
+    public void A_headless_run_launches_the_game_into_the_gaming_scene_pays_the_launch_gift_and_opens_the_home_screen()
     {
         var run = DesktopProgram.Run(Root, underXvfb: false, TimeSpan.FromSeconds(60), "--headless", "--frames", "400");
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.Contains("成功进入 Game.GamingScene", run.StdErr);
-        Assert.Contains("The home screen Game.MHomePanel is not built", run.StdErr);
+        // home asks for its idle duel; the program builds no runs yet
+        Assert.Contains("The home screen has no idle duel behind it", run.StdErr);
         AssertTheLaunchChainRanFromThePackage(run, 1);
         using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "data", "ballrise", "save.dat")));
         Assert.Equal(55555, save.RootElement.GetProperty("values").GetProperty("GameCurrency").GetProperty("value").GetInt32());

@@ -28,7 +28,7 @@ public sealed class DayLoginScreenTests : ScreenTest
         Save.LoginGiftState = collected;
         Save.LoginGiftAdState = doubled;
         Click(HomeView, "daily_button");
-        Ui.WaitUntil(() => Login.isOpened, 60, "the daily gift opening");
+        Driver.WaitUntil(() => Login.isOpened, 60, "the daily gift opening");
     }
 
     [Fact]
@@ -135,7 +135,7 @@ public sealed class DayLoginScreenTests : ScreenTest
         Assert.Equal(1u, Save.LoginGiftState);
         Assert.Equal("xxx----", Marks());
         Assert.True(Login.itemList[2].MV!.hook_animation!.IsPlaying || Login.itemList[2].MV!.hook_animation!.Time > 0f, "today's mark animates");
-        Ui.WaitUntil(() => CardText() is not null, 60, "the reward card");
+        Driver.WaitUntil(() => CardText() is not null, 60, "the reward card");
         Assert.Equal("+40", CardText());
         Assert.True(UI.IsPanelOnTop(V.Panel<MGetStaffPanel>()!, false));
         Assert.Equal(new[] { "resource source gem 40 login day2" }, Describe(analytics));
@@ -143,9 +143,9 @@ public sealed class DayLoginScreenTests : ScreenTest
         // the button is grey and inert and counts down to the local midnight (17:00 local now)
         Assert.False(View.collectDaily_button.Interactable);
         Assert.Equal(MDayLoginPanel.CollectedColor, CollectColour);
-        Ui.WaitUntil(() => View.collectDaily_text.Text == "07:00:00", MTimeModule.CheckEveryFrames + 1, "the countdown");
+        Driver.WaitUntil(() => View.collectDaily_text.Text == "07:00:00", MTimeModule.CheckEveryFrames + 1, "the countdown");
         WallClock.Advance(TimeSpan.FromSeconds(75));
-        Ui.WaitUntil(() => View.collectDaily_text.Text == "06:58:45", MTimeModule.CheckEveryFrames + 1, "the countdown ticking");
+        Driver.WaitUntil(() => View.collectDaily_text.Text == "06:58:45", MTimeModule.CheckEveryFrames + 1, "the countdown ticking");
 
         // a second collect pays nothing
         TouchCardsAway();
@@ -184,16 +184,16 @@ public sealed class DayLoginScreenTests : ScreenTest
             TouchCardsAway();
         }
         Click(View, "doubleDaily_button");
-        Ui.WaitUntil(() => CardText() is not null, 60, "the double's card");
+        Driver.WaitUntil(() => CardText() is not null, 60, "the double's card");
         Assert.Equal("+30", CardText());
         var cards = V.Panel<MGetStaffPanel>()!;
         Assert.True(cards.gameobject!.ActiveInHierarchy && cards.canvas.Enabled && UI.IsPanelOnTop(cards, false), "the card shows on top");
         Assert.Equal(1f, CanvasGroup.AlphaOf(cards.showingComp!.gameObject!));
-        Assert.True(Ui.Reaches((RectTransform)cards.GetView<MGetStaffPanelView>()!.touch_button!.Transform), "the card's overlay takes the touches");
+        Assert.True(Driver.Reaches((RectTransform)cards.GetView<MGetStaffPanelView>()!.touch_button!.Transform), "the card's overlay takes the touches");
         Assert.False(Login.isVideoPending);
         TouchCardsAway();
         // the collect button after the video: inert, as after a collect
-        Assert.False(Ui.Click(View, "collectDaily_button") && View.collectDaily_button!.Interactable);
+        Assert.False(Driver.Click(View, "collectDaily_button") && View.collectDaily_button!.Interactable);
         StepSettled(5);
 
         Assert.Equal(before + times * Reward(2), Save.GameCurrency);
@@ -261,7 +261,7 @@ public sealed class DayLoginScreenTests : ScreenTest
         int before = Save.GameCurrency;
         Click(View, "doubleDaily_button");
         var tips = V.Panel<MErrorTipPanel>()!;
-        Ui.WaitUntil(() => tips.showingComp is not null, 60, "the video tip");
+        Driver.WaitUntil(() => tips.showingComp is not null, 60, "the video tip");
         Assert.Equal(before, Save.GameCurrency);
         Assert.Equal(0u, Save.LoginGiftAdState);
         Assert.False(Login.isVideoPending);
@@ -277,7 +277,7 @@ public sealed class DayLoginScreenTests : ScreenTest
 
         // 17:00 local: past the next midnight, the time module's next check turns the day
         WallClock.Advance(TimeSpan.FromHours(8));
-        Ui.WaitUntil(() => Save.LoginGiftDays == 3, MTimeModule.CheckEveryFrames + 1, "the new day");
+        Driver.WaitUntil(() => Save.LoginGiftDays == 3, MTimeModule.CheckEveryFrames + 1, "the new day");
         Assert.Equal((0u, 0u), (Save.LoginGiftState, Save.LoginGiftAdState));
         Assert.True(View.collectDaily_button.Interactable);
         Assert.Equal(VTools.GetLanguageText(106003), View.collectDaily_text!.Text);
@@ -297,7 +297,7 @@ public sealed class DayLoginScreenTests : ScreenTest
         Assert.Equal(4, Save.LoginGiftDays);
         Assert.Equal("xx-----", Marks());
         Click(HomeView, "daily_button");
-        Ui.WaitUntil(() => Login.isOpened, 60, "the daily gift again");
+        Driver.WaitUntil(() => Login.isOpened, 60, "the daily gift again");
         Assert.Equal("xxx----", Marks());
     }
 
@@ -324,7 +324,7 @@ public sealed class DayLoginScreenTests : ScreenTest
         Assert.True(Logs.Contains(LogLevel.Error, "The login gift table has 3 rows of the 7 days the daily gift shows"));
         Save.LoginGiftDays = 5;
         Click(HomeView, "daily_button");
-        Ui.WaitUntil(() => Login.isOpened, 60, "the daily gift opening");
+        Driver.WaitUntil(() => Login.isOpened, 60, "the daily gift opening");
         Assert.Equal(3, Login.itemList.Count);
         int before = Save.GameCurrency;
         Click(View, "collectDaily_button");

@@ -72,7 +72,7 @@ public sealed class HomeScreenTests : ScreenTest
         int before = Save.GameCurrency, times = Save.FreeVideoTimes;
 
         Click(HomeView, "video_button");
-        Ui.WaitUntil(() => CardText() is not null, 60, "the reward card");
+        Driver.WaitUntil(() => CardText() is not null, 60, "the reward card");
         Assert.Equal(1, phone.Video.Shows);
         Assert.Equal("+20", CardText());
         Assert.Equal((before + 20, times - 1, 1), (Save.GameCurrency, Save.FreeVideoTimes, MM.MTimeModule!.IsFreeVideoReady));
@@ -88,7 +88,7 @@ public sealed class HomeScreenTests : ScreenTest
 
         TouchCardsAway();
         WallClock.Advance(TimeSpan.FromSeconds(61));
-        Ui.WaitUntil(() => Shown(HomeView.video_button), MTimeModule.CheckEveryFrames + 1, "the video button after the cooldown");
+        Driver.WaitUntil(() => Shown(HomeView.video_button), MTimeModule.CheckEveryFrames + 1, "the video button after the cooldown");
         Assert.True(HomeView.video_button!.Interactable);
     }
 
@@ -137,7 +137,7 @@ public sealed class HomeScreenTests : ScreenTest
         phone.Video.Ready = false;
         Home.OnClickVideoAd();
         var tips = V.Panel<MErrorTipPanel>()!;
-        Ui.WaitUntil(() => tips.showingComp is not null, 60, "the video tip");
+        Driver.WaitUntil(() => tips.showingComp is not null, 60, "the video tip");
         Assert.Equal(VTools.GetLanguageText(MErrorTipsArgs.VideoADErrorTextKey), tips.showingComp!.GetView<MErrorCompView>()!.errordecs_text!.Text);
         Assert.Equal(0, phone.Video.Shows);
         Assert.False(Home.isVideoPending);
@@ -186,7 +186,7 @@ public sealed class HomeScreenTests : ScreenTest
             var screen = ScreenNamed(screenName);
             Journal.Clear();
             Click(HomeView, button);
-            Ui.WaitUntil(() => screen.isOpened, 60, screenName + " after " + button);
+            Driver.WaitUntil(() => screen.isOpened, 60, screenName + " after " + button);
             Assert.True(UI.IsPanelOnTop(screen, false), screenName + " on top");
             Assert.Equal(homeStays, Home.isOpened);
             Assert.Equal(!homeStays, Home.isClosed);
@@ -199,7 +199,7 @@ public sealed class HomeScreenTests : ScreenTest
                 var run = Scene.GameController!;
                 Journal.Clear();
                 UI.OpenPanel<MHomePanel>(false);
-                Ui.WaitUntil(() => Home.isOpened, 60, "home again after " + button);
+                Driver.WaitUntil(() => Home.isOpened, 60, "home again after " + button);
                 Assert.Equal(new[] { $"destroy {run.gameModel} {run.GameTypeKey}", "new FightPk 50001", "snakes", "pools" }, Journal);
             }
             StepSettled(10);
@@ -235,7 +235,7 @@ public sealed class HomeScreenTests : ScreenTest
         UI.ClosePanel<MHomePanel>(true);
         StepSettled(2);
         UI.OpenPanel<MHomePanel>(false);
-        Ui.WaitUntil(() => Home.isOpened, 60, "home again");
+        Driver.WaitUntil(() => Home.isOpened, 60, "home again");
         Assert.True(first.isDestroyed);
         Assert.NotSame(first, Scene.GameController);
         Assert.Equal(EGameModel.FightPk, Scene.GameController!.gameModel);
@@ -245,7 +245,7 @@ public sealed class HomeScreenTests : ScreenTest
         StepSettled(2);
         Scene.controllerFactory = null;
         UI.OpenPanel<MHomePanel>(false);
-        Ui.WaitUntil(() => Home.isOpened, 60, "home without a duel");
+        Driver.WaitUntil(() => Home.isOpened, 60, "home without a duel");
         Assert.True(Logs.Contains(LogLevel.Warning, "The home screen has no idle duel behind it"));
         Assert.False(Home.ReBuildGame());
     }

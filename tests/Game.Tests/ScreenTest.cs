@@ -41,7 +41,7 @@ public abstract class ScreenTest : GameTest
             Scene.controllerFactory = TestController.Factory(Journal);
             tablesLoaded?.Invoke();
         });
-        Ui.WaitUntil(() => Home.isOpened, 60, "the home screen opening");
+        Driver.WaitUntil(() => Home.isOpened, 60, "the home screen opening");
     }
 
     /// <summary>Analytics events as "resource source gem 20 freevideo main" or "design video:main".</summary>
@@ -55,7 +55,7 @@ public abstract class ScreenTest : GameTest
     /// <summary>Clicks a widget and lets the frames a screen's opening or closing takes pass.</summary>
     protected void Click(object view, string field)
     {
-        Assert.True(Ui.Click(view, field), field + " did not take the click");
+        Assert.True(Driver.Click(view, field), field + " did not take the click");
         StepSettled(20);
     }
 
@@ -70,7 +70,7 @@ public abstract class ScreenTest : GameTest
         var cards = V.Panel<MGetStaffPanel>()!;
         while (cards.isOpened)
         {
-            Assert.True(Ui.Click(cards.GetView<MGetStaffPanelView>()!, "touch_button"));
+            Assert.True(Driver.Click(cards.GetView<MGetStaffPanelView>()!, "touch_button"));
             StepSettled(5);
         }
     }

@@ -19,7 +19,7 @@ sealed class TestController : MGameController
     public override TargetRowData? targetRowData => _level;
 
     /// <summary>The player snake the camera follows.</summary>
-    public VGameObject? Snake
+    public SnakeHead? Snake
     {
         get => _playerSnake;
         set => _playerSnake = value;
@@ -28,6 +28,15 @@ sealed class TestController : MGameController
     public override void CreateEntityAndStartGame() => Journal.Add("snakes");
 
     public override void CreateGameObjectCache() => Journal.Add("pools");
+
+    // no board: it has no pools to build one from
+    public override void CreateSection(int playerRow)
+    {
+    }
+
+    public override void FillBlockNumber(int playerRow, int cardinalNumber)
+    {
+    }
 
     public override void ReadyToPlay()
     {
@@ -46,4 +55,14 @@ sealed class TestController : MGameController
     /// <summary>A factory that builds these for every model but the prop mode, which it refuses.</summary>
     public static GameControllerFactory Factory(List<string> journal) =>
         (model, scene, key, level) => model == EGameModel.Prop ? null : new TestController(scene, key, model, level, journal);
+}
+
+/// <summary>A snake with nothing but its holder, which a test moves.</summary>
+sealed class TestSnake : SnakeHead
+{
+    public TestSnake(MGameController controller) : base(0, 0, controller)
+    {
+    }
+
+    public override int totalLength => 0;
 }

@@ -74,9 +74,9 @@ public class MSDayLoginComp : VPoolUIComponent
     /// <summary>The seventh day's heap, else three gems above <see cref="SmallRewardMax"/>, else one gem; each at its size.</summary>
     public static DailyCompArgs GetDiamondPic(int num, int day)
     {
-        if (day == MArchiveModule.DAILY_LOGIN_MAX_DAY) return new DailyCompArgs(UiSprites.Get("img_diamond_4"), new Vector2(110, 60));
-        if (num > SmallRewardMax) return new DailyCompArgs(UiSprites.Get("img_diamond_3"), new Vector2(68, 44));
-        return new DailyCompArgs(UiSprites.Get("img_diamond"), new Vector2(50, 45));
+        if (day == MArchiveModule.DAILY_LOGIN_MAX_DAY) return new DailyCompArgs(UISprites.Get("img_diamond_4"), new Vector2(110, 60));
+        if (num > SmallRewardMax) return new DailyCompArgs(UISprites.Get("img_diamond_3"), new Vector2(68, 44));
+        return new DailyCompArgs(UISprites.Get("img_diamond"), new Vector2(50, 45));
     }
 
     public override void UpdateLanguage(SystemLanguage currentLanguage)

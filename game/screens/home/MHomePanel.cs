@@ -116,6 +116,12 @@ public class MHomePanel : MPanel
     {
         var scene = CurrentGamingScene();
         if (scene is null) return false;
+        if (scene.controllerFactory is null)
+        {
+            // while the game builds no runs, home shows the empty board
+            Log.Warning("The home screen has no idle duel behind it: the gaming scene has no controller factory");
+            return false;
+        }
         bool built = scene.StartNewGame(EGameModel.FightPk, PkGameTypeKey, false);
         if (!built) Log.Warning("The home screen has no idle duel behind it");
         return built;
