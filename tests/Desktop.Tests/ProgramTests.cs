@@ -123,6 +123,36 @@ public sealed class ProgramTests : EngineTest
     }
 
     [XvfbFact]
+    public void On_the_phone_device_a_player_collects_the_daily_gift_and_doubles_it_with_a_video_in_the_window()
+    {
+        // window pixels at 540 x 960: home's gift button, then collect, a touch on the card, the double,
+        // and the video's close once its five seconds have played
+        string shot = Path.Combine(Root, "daily.png");
+        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(120), "--device", "phone", "--frames", "1340", "--screenshot", shot,
+            "--click", "483,133@600", "--click", "157,675@680", "--click", "270,480@760", "--click", "382,675@840", "--click", "492,48@1260");
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Contains("成功调用 OnClickVideoAdsBtn", run.StdErr);
+        Assert.Contains("[phone] rewarded video played to its end", run.StdErr);
+        Assert.DoesNotContain("[E]", run.StdErr);
+        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "data", "ballrise", "save.dat")));
+        var values = save.RootElement.GetProperty("values");
+        // day 1 of the shipped gift table pays 20, twice
+        Assert.Equal(55555 + 20 + 20, values.GetProperty("GameCurrency").GetProperty("value").GetInt32());
+        Assert.Equal(1u, values.GetProperty("LoginGiftState").GetProperty("value").GetUInt32());
+        Assert.Equal(1u, values.GetProperty("LoginGiftAdState").GetProperty("value").GetUInt32());
+        // the double's reward card shows over the screen: its amount in gold on the plate
+        var png = PngImage.Load(shot);
+        int gold = 0;
+        for (int y = 560; y < 620; y++)
+        for (int x = 200; x < 340; x++)
+        {
+            var (r, g, b, _) = png[x, y];
+            if (r > 200 && g > 160 && b < 120) gold++;
+        }
+        Assert.True(gold > 200, $"the card's amount shows ({gold} gold pixels)");
+    }
+
+    [XvfbFact]
     public void On_the_phone_device_a_rewarded_video_covers_the_window_with_its_overlay()
     {
         string shot = Path.Combine(Root, "video.png");
