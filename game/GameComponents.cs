@@ -18,6 +18,10 @@ public static class GameComponents
         ComponentTypes.Register<MStaffCompView>();
         ComponentTypes.Register<MErrorCompView>();
         ComponentTypes.Register<MBlockInfoCompView>();
+        ComponentTypes.Register<MUpdradePanelView>();
+        ComponentTypes.Register<MStorePanelView>();
+        ComponentTypes.Register<MStoreGemsCompView>();
+        ComponentTypes.Register<MStoreSkinCompView>();
         ComponentTypes.Register<MHomePanelView>();
         ComponentTypes.Register<MDayLoginPanelView>();
         ComponentTypes.Register<MSdayCompView>();

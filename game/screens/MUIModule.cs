@@ -31,6 +31,8 @@ public class MUIModule : VUIModule
         AddLogic<MGetStaffPanel>(true);
         AddLogic<MErrorTipPanel>(true);
         AddLogic<MDayLoginPanel>(true);
+        AddLogic<MUpgradePanel>(true);
+        AddLogic<MStorePanel>(true);
     }
 
     /// <summary>The framework's update, then the back key.</summary>

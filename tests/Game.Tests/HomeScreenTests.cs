@@ -147,8 +147,6 @@ public sealed class HomeScreenTests : ScreenTest
     abstract class StandInScreen(string asset) : MPanel(asset);
 
     sealed class MOptionPanel() : StandInScreen("test_option_panel");
-    sealed class MUpgradePanel() : StandInScreen("test_upgrade_panel");
-    sealed class MStorePanel() : StandInScreen("test_store_panel");
     sealed class MLevelPanel() : StandInScreen("test_level_panel");
     sealed class MPkgamePanel() : StandInScreen("test_pkgame_panel");
     sealed class MAloneGamePanel() : StandInScreen("test_alonegame_panel");
@@ -168,8 +166,8 @@ public sealed class HomeScreenTests : ScreenTest
     {
         ("option_button", "MOptionPanel", true, new string[0]),
         ("daily_button", nameof(MDayLoginPanel), true, new string[0]),
-        ("upgrade_button", "MUpgradePanel", true, new string[0]),
-        ("shop_button", "MStorePanel", true, new string[0]),
+        ("upgrade_button", nameof(MUpgradePanel), true, new string[0]),
+        ("shop_button", nameof(MStorePanel), true, new string[0]),
         ("stage_button", "MLevelPanel", true, new string[0]),
         // the duel starts the idle duel built behind home; the endless runs build new ones
         ("pkfight_button", "MPkgamePanel", false, new[] { "ready" }),

@@ -28,8 +28,6 @@ public class MHomePanel : MPanel
     internal const string PkgamePanelName = "MPkgamePanel";
     internal const string AloneGamePanelName = "MAloneGamePanel";
     internal const string OptionPanelName = "MOptionPanel";
-    internal const string UpgradePanelName = "MUpgradePanel";
-    internal const string StorePanelName = "MStorePanel";
     internal const string LevelPanelName = "MLevelPanel";
 
     /// <summary>The view, once the screen is bound.</summary>
@@ -181,13 +179,13 @@ public class MHomePanel : MPanel
     public void OnClickUpdrade()
     {
         PlayClick();
-        OpenOver(UpgradePanelName);
+        V.UIModule()?.OpenPanel<MUpgradePanel>(false);
     }
 
     public void OnClickStore()
     {
         PlayClick();
-        OpenOver(StorePanelName);
+        V.UIModule()?.OpenPanel<MStorePanel>(false);
     }
 
     public void OnClickStage()
