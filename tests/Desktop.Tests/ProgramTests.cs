@@ -125,11 +125,11 @@ public sealed class ProgramTests : EngineTest
     [XvfbFact]
     public void On_the_phone_device_a_player_collects_the_daily_gift_and_doubles_it_with_a_video_in_the_window()
     {
-        // window pixels at 540 x 960: home's gift button, then collect, a touch on the card, the double,
-        // and the video's close once its five seconds have played
+        // window pixels at 540 x 960, from frame 780 (the launch takes about 420): home's gift button, then
+        // collect, a touch on the card, the double, and the video's close once its five seconds have played
         string shot = Path.Combine(Root, "daily.png");
-        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(120), "--device", "phone", "--frames", "1340", "--screenshot", shot,
-            "--click", "483,133@600", "--click", "157,675@680", "--click", "270,480@760", "--click", "382,675@840", "--click", "492,48@1260");
+        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(120), "--device", "phone", "--frames", "1520", "--screenshot", shot,
+            "--click", "483,133@780", "--click", "157,675@860", "--click", "270,480@940", "--click", "382,675@1020", "--click", "492,48@1440");
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.Contains("成功调用 OnClickVideoAdsBtn", run.StdErr);
         Assert.Contains("[phone] rewarded video played to its end", run.StdErr);
