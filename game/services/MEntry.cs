@@ -15,6 +15,9 @@ public class MEntry : VEntry
     /// <summary>Currency added at every launch and restart.</summary>
     public const int LaunchGiftCurrency = 55555;
 
+    /// <summary>The home screen's class name, for the screens that open it by name.</summary>
+    public const string HomePanelTypeName = nameof(Game) + "." + nameof(MHomePanel);
+
     /// <summary>Frame rate set when vertical sync is off.</summary>
     public const int DefaultFrameRate = 60;
 
