@@ -6,7 +6,7 @@ using Orvane;
 namespace Game.Tests;
 
 /// <summary>The daily gift screen over the shipped layout and tables: its cells and check marks, collect, the video double and the day's turn.</summary>
-public sealed class DayLoginScreenTests : ScreenTest
+public sealed class DayLoginScreenTests : HomeTest
 {
     static MDayLoginPanel Login => UI.GetPanel<MDayLoginPanel>()!;
 

@@ -4,7 +4,7 @@ using Orvane;
 namespace Game.Tests;
 
 /// <summary>The home screen over the shipped layout: the idle duel behind it, its eight ways on, the currency and the free video.</summary>
-public sealed class HomeScreenTests : ScreenTest
+public sealed class HomeScreenTests : HomeTest
 {
     [Fact]
     public void A_first_launch_lands_on_the_home_screen_over_an_idle_duel_with_its_texts_and_currency()

@@ -8,7 +8,7 @@ namespace Game.Tests;
 /// behind the gaming scene's factory (their journal in <see cref="Journal"/>) and, on request, the
 /// phone stand-in with scripted rewarded videos.
 /// </summary>
-public abstract class ScreenTest : GameTest
+public abstract class HomeTest : GameTest
 {
     protected readonly List<string> Journal = new();
 
