@@ -1,0 +1,242 @@
+using System.Numerics;
+using Engine;
+using Orvane;
+using TestKit;
+
+namespace Game.Tests.Snake;
+
+/// <summary>
+/// Base of the snake tests: an entry that never starts holds the pools, the callbacks and the save
+/// data; templates made in code stand in the template pools, the tables are made in code, and the
+/// test drives each frame itself (the engine's frame with its physics, then the pools, then the
+/// scene with its controller, then the camera follows the head). The screen is 620 pixels wide, so
+/// the 6.2-wide board gives exactly 0.01 world units per pixel.
+/// </summary>
+public abstract class SnakeTest : EngineTest
+{
+    public const int Skin = 10001;
+    public const int TwoToneSkin = 10002;
+    public const int LookA = 10003;
+    public const int LookB = 10004;
+    public const int GameType = 20001;
+    public const float Spacing = 0.4f;
+    public const float BallRadius = 0.25f;
+
+    public const string BallPath = "test/ball";
+    public const string LookAPath = "test/ball_a";
+    public const string LookBPath = "test/ball_b";
+    public const string EffectPath = "test/effect";
+
+    protected SnakeTest() : base(o => o with { ScreenWidth = 620, ScreenHeight = 1100 })
+    {
+        Entry = new SceneObject("Entry").AddComponent<VEntry>();
+        // never started: no configuration load, no launch; the test is the frame drive
+        Entry.Enabled = false;
+        Entry.AddModule<VCallBackModule>();
+        Entry.AddModule<VPoolModule>();
+        Entry.AddModule<MArchiveModule>();
+        foreach (var module in Entry.ModulesInSlotOrder()) module.Initialize();
+        var pools = Entry.GetModule<VPoolModule>()!;
+        pools.AddLogic(Prefabs, true);
+        pools.AddLogic(EffectTemplates, true);
+        V.Pool<VGameObjectPool>()!.PreInstances(VDefine.GAMEOBJECT_POOL_ASSET, 1, null, null);
+
+        Prefabs.Put(BallPath, BallTemplate("ball"));
+        Prefabs.Put(LookAPath, BallTemplate("ball_a"));
+        Prefabs.Put(LookBPath, BallTemplate("ball_b"));
+        EffectTemplates.Put(EffectPath, SceneObject.CreateTemplate("effect"));
+
+        // the game's layer table: heads and balls meet blocks, walls and pick-ups, nothing else meets
+        for (int a = 0; a < 32; a++)
+            for (int b = 0; b < 32; b++) Physics2D.SetLayerCollision(a, b, false);
+        foreach (int mover in new[] { MDefine.Layer_SnakeHead, MDefine.Layer_SnakeBody })
+            foreach (int board in new[] { MDefine.Layer_Block, MDefine.Layer_Wall, MDefine.Layer_Prop })
+                Physics2D.SetLayerCollision(mover, board, true);
+    }
+
+    protected VEntry Entry { get; }
+
+    protected SeededPrefabPool Prefabs { get; } = new();
+
+    protected SeededEffectPool EffectTemplates { get; } = new();
+
+    protected GamingScene? Scene { get; private set; }
+
+    protected SnakeTestController? Controller { get; private set; }
+
+    public SceneRowData SceneRow = new()
+    {
+        key = MDefine.EMPTY_SCENE_ID, sideGap = 0.1f, blockSize = new Vector2(1.2f, 1.2f), wallSize = new Vector2(0.1f, 1.2f),
+        horizontallMaxNum = 5, cameraOffset = 3f,
+    };
+
+    public GameTypeRowData GameTypeRow = new() { key = GameType, gameModel = 2, preRow = 0, sectionLength = 10 };
+
+    public List<BallRowData> Balls = new()
+    {
+        new() { key = Skin, resPath = BallPath, standSize = Spacing, bodyKeys = new() { 0 }, hiteffect = 10006, hitsound = 10030 },
+        new() { key = TwoToneSkin, resPath = BallPath, standSize = Spacing, bodyKeys = new() { LookA, LookB }, hiteffect = 10006, hitsound = 10030 },
+        new() { key = LookA, resPath = LookAPath, standSize = Spacing, bodyKeys = new() { 0 } },
+        new() { key = LookB, resPath = LookBPath, standSize = Spacing, bodyKeys = new() { 0 } },
+    };
+
+    public List<EffectRowData> Effects = new()
+    {
+        new() { key = MDefine.MAGNET_EFFECT_ID, resPath = EffectPath, lastTime = -1f },
+        new() { key = MDefine.SHOOT_EFFECT_ID, resPath = EffectPath, lastTime = -1f },
+    };
+
+    public List<PropRowData> Props = new()
+    {
+        new() { key = MDefine.COIN_PROP_ID, sort = 1 },
+        new() { key = MDefine.SHOOT_PROP_ID, sort = 2, sortParams = new() { "12", "3" } },
+        new() { key = MDefine.MAGNET_PROP_ID, sort = 3, sortParams = new() { "2", "6" } },
+        new() { key = MDefine.CRASH_PROP_ID, sort = 4, sortParams = new() { "2" } },
+    };
+
+    /// <summary>A ball look: a sprite and a solid circle of the skins' radius.</summary>
+    static SceneObject BallTemplate(string name)
+    {
+        var t = SceneObject.CreateTemplate(name);
+        t.AddComponent<SpriteRenderer>();
+        t.AddComponent<CircleCollider2D>().Radius = BallRadius;
+        return t;
+    }
+
+    /// <summary>Loads the tables above and enters a gaming scene on them; the log is cleared afterwards.</summary>
+    protected GamingScene EnterScene()
+    {
+        var pool = V.Pool<VSheetDataPool>()!;
+        pool.registry = new VSheetRegistry();
+        pool.registry.Register(Table<SceneSheetData, SceneRowData>(SceneRow));
+        pool.registry.Register(Table<GameTypeSheetData, GameTypeRowData>(GameTypeRow));
+        pool.registry.Register(Table<BallSheetData, BallRowData>(Balls.ToArray()));
+        pool.registry.Register(Table<EffectSheetData, EffectRowData>(Effects.ToArray()));
+        pool.registry.Register(Table<PropSheetData, PropRowData>(Props.ToArray()));
+        Scene = new GamingScene();
+        Assert.True(Scene.Enter(new VSceneLoader(), null));
+        Logs.Clear();
+        return Scene;
+    }
+
+    /// <summary>A run with a snake of that skin and attributes, moving (the run itself not yet live).</summary>
+    protected SnakeHead StartSnake(int length = 5, float speed = 4f, float maxSpeed = 7f, float step = 0.25f, int skin = Skin)
+    {
+        Scene ??= EnterScene();
+        Controller = new SnakeTestController(Scene, GameType);
+        Scene.GameController = Controller;
+        var snake = Controller.MakePlayer(skin, new MSnakeAttribute(speed, maxSpeed, length, 3f, step));
+        Assert.False(snake.isDestroyed);
+        Assert.True(snake.Start2Move());
+        return snake;
+    }
+
+    protected static VPoolModule PoolModule => V.PoolModule()!;
+
+    /// <summary>
+    /// One frame: the engine's (input, physics), then the pools, then the scene and its controller,
+    /// the late pass, and the camera following the player's head upward.
+    /// </summary>
+    protected void Frame(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Host.Step();
+            PoolModule.DoUpdate();
+            V.CallBackModule()!.DoUpdate();
+            Scene!.DoUpdate();
+            Scene.DoLateUpdate();
+            FollowCamera();
+        }
+    }
+
+    /// <summary>Frames until the condition holds (checked before each); false when the limit came first.</summary>
+    protected bool FrameUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) Frame();
+        return condition();
+    }
+
+    void FollowCamera()
+    {
+        if (Controller?.PlayerSnake is not { isDestroyed: false } snake || snake.transform is not { } head) return;
+        var t = Scene!.RelatedCamera!.transform!;
+        float y = head.Position.Y + SceneRow.cameraOffset;
+        if (y > t.Position.Y) t.Position = new Vector3(t.Position.X, y, t.Position.Z);
+    }
+
+    /// <summary>A solid box on a layer: a block (8) or a wall (9) the casts and contacts meet.</summary>
+    protected static BoxCollider2D Box(float x, float y, float width, float height, int layer)
+    {
+        var o = new SceneObject(layer == MDefine.Layer_Wall ? "wall" : "block") { Layer = layer };
+        o.Transform.Position = new Vector3(x, y, 0f);
+        var box = o.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(width, height);
+        return box;
+    }
+
+    /// <summary>Puts the head somewhere, its trail forgotten.</summary>
+    protected static void PlaceHead(SnakeHead snake, float x, float y) => snake.transform!.Position = new Vector3(x, y, 0f);
+
+    protected static TSheet Table<TSheet, TRow>(params TRow[] rows) where TSheet : VSheetData<TRow>, new() where TRow : VRowData
+    {
+        var sheet = new TSheet { Name = typeof(TSheet).Name };
+        sheet.rows.AddRange(rows);
+        return sheet;
+    }
+
+    protected string[] ErrorLines() => Logs.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+}
+
+/// <summary>A prefab pool holding templates made by the test, answered without bundles.</summary>
+public sealed class SeededPrefabPool : VPrefabPool
+{
+    public void Put(string path, SceneObject template) => _path2AssetDict[path] = template;
+}
+
+/// <summary>An effect pool holding templates made by the test.</summary>
+public sealed class SeededEffectPool : VEffectPool
+{
+    public void Put(string path, SceneObject template) => _path2AssetDict[path] = template;
+}
+
+/// <summary>A run whose board the test builds and whose snake it makes and steers.</summary>
+public sealed class SnakeTestController : MGameController
+{
+    public SnakeTestController(GamingScene scene, int key) : base(scene, key, EGameModel.Classic)
+    {
+    }
+
+    public SnakeHead MakePlayer(int skin, MSnakeAttribute attribute)
+    {
+        var snake = new EndlessSnake(skin, attribute, this);
+        PlayerSnake = snake;
+        AddEntity(snake);
+        return snake;
+    }
+
+    /// <summary>Adds a section of rows of the given heights (world units) on top of the board.</summary>
+    public void AddSection(params float[] rowHeights)
+    {
+        float top = _sectionMSGList.Count > 0 ? _sectionMSGList[^1].MaxPosY : 0f;
+        int end = _sectionMSGList.Count > 0 ? _sectionMSGList[^1].EndRowInAll : 0;
+        var rows = new List<InnerRowMSG>();
+        foreach (float h in rowHeights)
+        {
+            top += h * Float2IntRate;
+            rows.Add(new InnerRowMSG(top, (int)MathF.Round(h / 0.2f)));
+        }
+        _section2InnerRowPosY[_sectionMSGList.Count] = rows;
+        _sectionMSGList.Add(new SectionMSG(top, end + rows.Count));
+    }
+
+    public override void CreateEntityAndStartGame()
+    {
+    }
+
+    public override void ReadyToPlay() => IsGaming = true;
+
+    public override void ExecuteForEndGame()
+    {
+    }
+}
