@@ -228,4 +228,29 @@ public class SnakeBodyTests : SnakeTest
         Assert.All(looks, l => Assert.False(l.ActiveInHierarchy));
         Assert.All(looks, l => Assert.Equal(0, l.GetComponent<SpriteRenderer>()!.SortingOrder));
     }
+
+    [Fact]
+    public void The_trail_takes_a_point_every_spacing_and_keeps_the_newest_fifteen_those_in_view_and_one_below()
+    {
+        var snake = StartSnake(length: 3, speed: 6f, maxSpeed: 6f);
+        Controller!.IsGaming = true;
+        Frame(2);
+        var cam = Scene!.RelatedCamera!.camera!;
+        int most = 0;
+        for (int frame = 0; frame < 3000; frame++)
+        {
+            Frame();
+            var trail = snake.TrailPoints;
+            most = Math.Max(most, trail.Count);
+            for (int i = 1; i < trail.Count; i++) Assert.True(trail[i].Y - trail[i - 1].Y >= Spacing - 1e-4f);
+            if (trail.Count <= SnakeHead.KeptTrailPoints + 1) continue;
+            // of the older points only the oldest may lie below the view
+            float bottom = cam.Transform.Position.Y - cam.OrthographicSize;
+            Assert.True(trail[0].Y < bottom, "the newest point below the view stays");
+            Assert.True(trail[1].Y >= bottom || trail.Count - 1 <= SnakeHead.KeptTrailPoints);
+        }
+        // the view reaches 2.5 below the head (half of 11 less the camera's 3 above it): the newest
+        // fifteen points already cover it, so only they and the one below stay
+        Assert.Equal(SnakeHead.KeptTrailPoints + 1, most);
+    }
 }
