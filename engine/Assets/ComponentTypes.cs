@@ -18,6 +18,9 @@ public static class ComponentTypes
         Register<AudioSource>();
         Register<AudioListener>();
         Register<ParticleSystem>();
+        Register<CircleCollider2D>();
+        Register<BoxCollider2D>();
+        Register<Rigidbody2D>();
         UI.UiTypes.RegisterComponents();
     }
 

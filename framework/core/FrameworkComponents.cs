@@ -13,6 +13,9 @@ public static class FrameworkComponents
         ComponentTypes.Register<VLaunchVideo>();
         ComponentTypes.Register<VFPSTool>();
         ComponentTypes.Register<VCleanCacheTools>();
+        // atlas templates and pool markers, also before the pool module first runs
+        ComponentTypes.Register<VAtlas>();
+        ComponentTypes.Register<VPoolInfo>();
         // the user interface's components that panel and component assets carry
         ComponentTypes.Register<VUIView>();
         ComponentTypes.Register<VBaseLoadingPanelView>();

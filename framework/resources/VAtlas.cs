@@ -4,13 +4,17 @@ namespace Orvane;
 
 /// <summary>
 /// The sprites of an atlas template: parallel lists of names and sprites, set when the atlas is
-/// built, looked up by name through a map made on the first lookup.
+/// built, then every sprite of the listed atlases, looked up by name through a map made on the
+/// first lookup.
 /// </summary>
 public class VAtlas : Component, ISpriteSource
 {
     public List<string> spriteNameList = new();
 
     public List<Sprite> spriteList = new();
+
+    /// <summary>Atlases whose sprites all join, under their own names, after the listed ones (a template names each picture once).</summary>
+    public List<SpriteAtlas> atlasList = new();
 
     readonly Dictionary<string, Sprite> _name2sprite_dict = new(StringComparer.Ordinal);
 
@@ -48,6 +52,19 @@ public class VAtlas : Component, ISpriteSource
                 continue;
             }
             _name2sprite_dict.Add(name, sprite);
+        }
+        foreach (var atlas in atlasList)
+        {
+            if (atlas is null || !atlas.IsAlive())
+            {
+                Log.Error("图籍异常?");
+                continue;
+            }
+            foreach (var sprite in atlas.Sprites)
+            {
+                if (_name2sprite_dict.TryAdd(sprite.Name, sprite)) continue;
+                Log.Error("资源异常,同名资源?");
+            }
         }
     }
 }

@@ -129,6 +129,69 @@ public sealed class ArtTests : EngineTest
     }
 
     [Fact]
+    public void Named_drawings_are_reused_tinted_clipped_and_turned()
+    {
+        // a white square drawing, used twice: tinted red at the left, turned a quarter about its corner at the right
+        _content.Write("builtin/ui/reuse.texture", """
+            {"size":[40,20],"defs":{"square":[{"rect":[0,0,10,10],"fill":"#FFFFFF"}],
+                                    "pair":[{"use":"square"},{"use":"square","at":[10,10],"tint":"#00FF00"}]},
+             "draw":[
+              {"rect":[0,0,40,20],"fill":"#000000"},
+              {"use":"pair","tint":"#FF0000"},
+              {"use":"square","at":[40,0],"rotate":90},
+              {"group":[{"rect":[20,0,10,20],"fill":"#0000FF"}],"clip":{"ellipse":[25,5,5,5]}}]}
+            """);
+        BuildOk();
+        App.Facts = App.Facts with { BuiltinFolder = _content.Out("builtin") };
+        var tex = BuiltinResources.Load<Texture>("ui/reuse")!;
+        Assert.Equal(Color.FromBytes(255, 0, 0), tex.GetPixel(5, 5));
+        // tints multiply: green inside red is black, as a renderer's colour would make it
+        Assert.Equal(Color.FromBytes(0, 0, 0), tex.GetPixel(15, 15));
+        // turned clockwise about its origin, the square lies left of x 40
+        Assert.Equal(Color.White, tex.GetPixel(35, 5));
+        Assert.Equal(Color.Black, tex.GetPixel(35, 15));
+        // the blue bar shows only inside the circle it is cut to
+        Assert.Equal(Color.FromBytes(0, 0, 255), tex.GetPixel(25, 5));
+        Assert.Equal(Color.Black, tex.GetPixel(25, 15));
+        Assert.Equal(Color.Black, tex.GetPixel(20, 0));
+    }
+
+    [Fact]
+    public void An_outlined_group_is_ringed_in_its_colour_and_its_shadow_falls_where_it_is_moved()
+    {
+        // a white bar 4 pixels high, ringed 3 pixels in blue, its shadow 10 pixels lower in red
+        _content.Write("builtin/ui/ringed.texture", """
+            {"size":[40,40],"draw":[{"group":[{"rect":[10,8,20,4],"fill":"#FFFFFF"}],
+              "outline":{"width":3,"color":"#0000FF"},"shadow":{"at":[0,20],"color":"#FF0000"}}]}
+            """);
+        BuildOk();
+        App.Facts = App.Facts with { BuiltinFolder = _content.Out("builtin") };
+        var tex = BuiltinResources.Load<Texture>("ui/ringed")!;
+        Assert.Equal(Color.White, tex.GetPixel(20, 10));
+        Assert.Equal(Color.FromBytes(0, 0, 255), tex.GetPixel(20, 6));
+        Assert.Equal(Color.FromBytes(0, 0, 255), tex.GetPixel(8, 10));
+        Assert.Equal(0, tex.GetPixel(20, 3).A8);
+        // the shadow is the outlined shape: red where the ring would be, 20 pixels down
+        Assert.Equal(Color.FromBytes(255, 0, 0), tex.GetPixel(20, 30));
+        Assert.Equal(Color.FromBytes(255, 0, 0), tex.GetPixel(8, 30));
+        Assert.Equal(0, tex.GetPixel(20, 36).A8);
+    }
+
+    [Fact]
+    public void A_blurred_shape_fades_out_over_its_edge()
+    {
+        _content.Write("builtin/ui/soft.texture", """{"size":[40,40],"draw":[{"circle":[20,20,10],"fill":"#FFFFFF","blur":3}]}""");
+        BuildOk();
+        App.Facts = App.Facts with { BuiltinFolder = _content.Out("builtin") };
+        var tex = BuiltinResources.Load<Texture>("ui/soft")!;
+        Assert.Equal(255, tex.GetPixel(20, 20).A8);
+        var edge = tex.GetPixel(30, 20).A8;
+        Assert.InRange(edge, 90, 165);
+        Assert.InRange(tex.GetPixel(33, 20).A8, 1, edge - 1);
+        Assert.Equal(0, tex.GetPixel(39, 20).A8);
+    }
+
+    [Fact]
     public void A_clip_recipe_makes_a_frame_per_step_on_as_many_pages_as_needed_and_stores_a_still_ending_once()
     {
         // a white bar moves right during the first half second, then stands still
@@ -181,6 +244,34 @@ public sealed class ArtTests : EngineTest
         Assert.Equal(SpriteBorder.All(2), bar.Sprite!.Border);
     }
 
+    const string IconsAtlas = """{"sprites":[{"name":"ok","size":[4,4],"draw":[{"rect":[0,0,4,4],"fill":"#33AA33"}]}]}""";
+    const string UiAtlas = """{"root":{"components":[{"type":"VAtlas","fields":{"spriteNameList":["go"],"atlasList":[{"$asset":"bundle_resources/assets/art/icons.atlas"}]}}]}}""";
+
+    static string Panel(string reference) => $$$"""{"root":{"components":[{"type":"Image","fields":{"Sprite":{{{reference}}}}}]}}""";
+
+    public static TheoryData<string, string?> SpriteReferences => new()
+    {
+        { """{"$asset":"bundle_resources/assets/art/icons.atlas","$sprite":"ok"}""", null },
+        { """{"$asset":"bundle_resources/assets/vatlases/ui.prefab","$sprite":"ok"}""", null },
+        { """{"$asset":"bundle_resources/assets/vatlases/ui.prefab","$sprite":"go"}""", null },
+        { """{"$asset":"bundle_resources/assets/art/icons.atlas","$sprite":"nope"}""", "names sprite 'nope' of bundle_resources/assets/art/icons.atlas, which has no sprite of that name" },
+        { """{"$asset":"bundle_resources/assets/vatlases/ui.prefab","$sprite":"nope"}""", "names sprite 'nope' of bundle_resources/assets/vatlases/ui.prefab, which has no sprite of that name" },
+        { """{"$asset":"bundle_resources/assets/vpanels/other.prefab","$sprite":"ok"}""", "names sprite 'ok' of bundle_resources/assets/vpanels/other.prefab, which holds no sprites" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpriteReferences))]
+    public void A_layout_naming_a_sprite_its_atlas_lacks_fails_the_build(string reference, string? error)
+    {
+        _content.Write("bundle_resources/assets/art/icons.atlas", IconsAtlas);
+        _content.Write("bundle_resources/assets/vatlases/ui.prefab", UiAtlas);
+        _content.Write("bundle_resources/assets/vpanels/other.prefab", """{"root":{}}""");
+        _content.Write("bundle_resources/assets/vpanels/home.prefab", Panel(reference));
+        var result = _content.Build();
+        if (error is null) Assert.True(result.Succeeded, string.Join("\n", result.Errors));
+        else Assert.StartsWith("bundle_resources/assets/vpanels/home.prefab: " + error, Assert.Single(result.Errors), StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, string, string> Refusals => new()
     {
         { "x.atlas", """{"sprites":[{"name":"a","size":[4,4],"draw":[]}],"colour":1}""", "the atlas: unknown key 'colour'" },
@@ -195,7 +286,14 @@ public sealed class ArtTests : EngineTest
         { "x.texture", """{"size":[4,4],"draw":[{"path":"a path","fill":"#FFFFFF"}]}""", "the texture.draw[0].path: not SVG path data" },
         { "x.texture", """{"size":[4,4],"draw":[{"rect":[0,0,4,4],"fill":"#FFFFFF","width":2}]}""", "the texture.draw[0]: 'width' belongs to a stroke" },
         { "x.texture", """{"size":[4,4],"draw":[{"rect":[0,0,4,4]}]}""", "give a \"fill\", a \"stroke\" or both" },
-        { "x.texture", """{"size":[4,4],"draw":[{"rect":[0,0,4,4],"circle":[1,1,1],"fill":"#FFFFFF"}]}""", "a step draws exactly one of rect, circle, path or group" },
+        { "x.texture", """{"size":[4,4],"draw":[{"rect":[0,0,4,4],"circle":[1,1,1],"fill":"#FFFFFF"}]}""", "a step draws exactly one of rect, circle, ellipse, path, group or use" },
+        { "x.texture", """{"size":[4,4],"draw":[{"use":"dot"}]}""", "the texture.draw[0].use: there is no drawing 'dot' in \"defs\"" },
+        { "x.texture", """{"size":[4,4],"defs":{"a":[{"use":"b"}],"b":[{"use":"a"}]},"draw":[{"use":"a"}]}""", "drawing 'a' uses itself (a -> b -> a)" },
+        { "x.texture", """{"size":[4,4],"draw":[{"group":[],"use":"a"}]}""", "a step is a \"group\" or a \"use\", not both" },
+        { "x.texture", """{"size":[4,4],"draw":[{"group":[],"clip":{"rect":[0,0,4,4],"fill":"#FFFFFF"}}]}""", "the texture.draw[0].clip: unknown key 'fill'" },
+        { "x.texture", """{"size":[4,4],"draw":[{"group":[],"outline":{"color":"#FFFFFF"}}]}""", "the texture.draw[0].outline: 'width' is missing" },
+        { "x.texture", """{"size":[4,4],"draw":[{"ellipse":[2,2,0,1],"fill":"#FFFFFF"}]}""", "the texture.draw[0].ellipse: the radii must be positive" },
+        { "x.texture", """{"size":[4,4],"draw":[{"rect":[0,0,4,4],"fill":"#FFFFFF","tint":"#FF0000"}]}""", "the texture.draw[0]: unknown key 'tint'" },
         { "x.texture", """{"size":[4,4],"draw":[{"rect":[0,0,4,4],"fill":{"linear":[0,0,4,0],"colors":["#FFFFFF"]}}]}""", "a gradient needs at least two colours" },
         { "x.clip", """{"size":[4,4],"frameRate":10,"seconds":1,"draw":[{"rect":[0,0,4,4],"fill":"#FFFFFF","at":{"keys":[[0.5,[0,0]],[0.5,[1,1]]]}}]}""", "the clip.draw[0].at.keys[1]: key times must increase" },
         { "x.clip", """{"size":[4,4],"frameRate":120,"seconds":60,"draw":[]}""", "the clip would have 7200 frames; at most 1000" },

@@ -40,6 +40,7 @@ public static partial class Builder
         MergeTables(bundles, ReadTables(content, errors), errors);
         var builtin = ReadBuiltins(content, errors);
         CheckBundles(bundles, builtin, errors);
+        CheckSprites(bundles, builtin, errors);
         CheckVersions(bundles, config, options.AppVersion, errors);
         if (errors.Count > 0) return result;
 

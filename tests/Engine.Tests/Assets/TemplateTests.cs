@@ -178,6 +178,23 @@ public sealed class TemplateTests : EngineTest
     }
 
     [Fact]
+    public void Board_pieces_carry_their_colliders_and_bodies_in_the_template()
+    {
+        var template = Load("""
+            {"root":{"layer":8,"components":[
+                {"type":"BoxCollider2D","fields":{"Size":[1.2,0.8],"Offset":[0,0.1]}},
+                {"type":"CircleCollider2D","fields":{"Radius":0.25,"IsTrigger":true}},
+                {"type":"Rigidbody2D","fields":{"GravityScale":0}}]}}
+            """)!;
+        var piece = EngineObject.Instantiate(template);
+        var box = piece.GetComponent<BoxCollider2D>()!;
+        Assert.Equal((new Vector2(1.2f, 0.8f), new Vector2(0, 0.1f)), (box.Size, box.Offset));
+        var circle = piece.GetComponent<CircleCollider2D>()!;
+        Assert.Equal((0.25f, true), (circle.Radius, circle.IsTrigger));
+        Assert.Same(piece.GetComponent<Rigidbody2D>(), circle.AttachedRigidbody);
+    }
+
+    [Fact]
     public void A_path_two_sibling_nodes_share_is_ambiguous_but_each_can_still_be_found_otherwise()
     {
         Assert.Null(Load("""{"root":{"components":[{"type":"Gadget","fields":{"anchor":{"$node":"a"}}}],"children":[{"name":"a"},{"name":"a"}]}}"""));

@@ -72,6 +72,45 @@ public class AtlasTests : BundleTest
     }
 
     [Fact]
+    public void An_atlas_taking_whole_atlases_finds_their_sprites_after_its_own_and_keeps_the_first_of_a_repeated_name()
+    {
+        Write("bundle_resources/assets/vsprites/icons.atlas", """
+            {"sprites":[{"name":"ok","size":[4,4],"draw":[{"rect":[0,0,4,4],"fill":"#33AA33"}]},
+                        {"name":"play","size":[6,4],"draw":[{"circle":[3,2,2],"fill":"#3355EE"}]}]}
+            """);
+        Write("bundle_resources/assets/vsprites/more.atlas", """
+            {"sprites":[{"name":"play","size":[2,2],"draw":[{"rect":[0,0,2,2],"fill":"#FFFFFF"}]},
+                        {"name":"stop","size":[3,3],"draw":[{"rect":[0,0,3,3],"fill":"#EE3333"}]}]}
+            """);
+        Write("bundle_resources/assets/vatlases/ui_atlas.prefab", """
+            {"root":{"components":[{"type":"VAtlas","fields":{
+              "spriteNameList":["go"],
+              "spriteList":[{"$asset":"bundle_resources/assets/vsprites/more.atlas","$sprite":"stop"}],
+              "atlasList":[{"$asset":"bundle_resources/assets/vsprites/icons.atlas"},{"$asset":"bundle_resources/assets/vsprites/more.atlas"}]}}]}}
+            """);
+        Write("bundle_resources/assets/vpanels/home.prefab", """
+            {"root":{"components":[{"type":"TestRefs","fields":{"refs":[{"$asset":"bundle_resources/assets/vatlases/ui_atlas.prefab","$sprite":"stop"}]}}]}}
+            """);
+        Start();
+        var atlases = Pool<VAtlasPool>();
+        atlases.PreloadZuixAtlas("ui_atlas");
+        Assert.True(StepUntil(() => atlases.IsAssetExists(UiAtlas)));
+
+        var play = atlases.GetSprite("ui_atlas", "play")!;
+        Assert.Equal((6f, 4f), (play.Rect.Width, play.Rect.Height));
+        Assert.Same(atlases.GetSprite("ui_atlas", "stop"), atlases.GetSprite("ui_atlas", "go"));
+        Assert.NotNull(atlases.GetSprite("ui_atlas", "ok"));
+        Assert.Equal(new[] { "资源异常,同名资源?" }, ErrorLines());
+
+        // layouts name the sprites of the whole atlases through the atlas template too
+        var panels = Pool<VPanelPool>();
+        string home = SP("assets/vpanels/home.prefab");
+        panels.LoadAsset(home, null, null);
+        Assert.True(StepUntil(() => panels.IsAssetExists(home)));
+        Assert.Same(atlases.GetSprite("ui_atlas", "stop"), panels.GetAsset<SceneObject>(home)!.GetComponent<TestRefs>()!.refs[0]);
+    }
+
+    [Fact]
     public void An_atlas_without_its_component_is_reported_and_an_unloaded_one_is_no_longer_found()
     {
         AtlasContent();

@@ -15,7 +15,8 @@ static class AtlasSource
     public static void Read(string file, string assetName, JsonElement root, BuiltBundle into, List<string> errors) =>
         ArtAssets.Guard(file, errors, () =>
         {
-            Recipe.OnlyKeys(root, "the atlas", "padding", "maxSize", "pixelsPerUnit", "sprites");
+            Recipe.OnlyKeys(root, "the atlas", "padding", "maxSize", "pixelsPerUnit", "defs", "sprites");
+            var defs = Defs.Read(root);
             int padding = root.TryGetProperty("padding", out var pad) ? Recipe.Int(pad, "padding", 0, 64) : DefaultPadding;
             int maxSide = root.TryGetProperty("maxSize", out var max) ? Recipe.Int(max, "maxSize", 16, Recipe.MaxSide) : DefaultMaxSide;
             float ppu = root.TryGetProperty("pixelsPerUnit", out var u) ? Recipe.Number(u, "pixelsPerUnit", 0.01f, 100_000f) : 100f;
@@ -32,16 +33,16 @@ static class AtlasSource
                 string name = Recipe.Text(Recipe.Required(s, "name", where), where + ".name");
                 where = $"sprite '{name}'";
                 if (!names.Add(name)) throw new RecipeError($"{where}: the name is used twice");
-                pictures.Add(ReadSprite(s, where, name, ppu));
+                pictures.Add(ReadSprite(s, where, name, ppu, defs));
             }
             ArtAssets.AddPages(into, pictures, padding, maxSide, manyPages: false,
                 _ => (assetName, ArtAssets.Extra(file, assetName, "texture")), "the atlas");
         });
 
     /// <summary>One sprite of an atlas recipe, drawn.</summary>
-    internal static SpritePicture ReadSprite(JsonElement s, string where, string name, float defaultPpu)
+    internal static SpritePicture ReadSprite(JsonElement s, string where, string name, float defaultPpu, Defs defs)
     {
-        var picture = Picture.Read(s, where, animated: false);
+        var picture = Picture.Read(s, where, animated: false, defs);
         float px = 0.5f, py = 0.5f;
         if (s.TryGetProperty("pivot", out var p))
         {

@@ -16,8 +16,8 @@ static class ClipSource
     public static void Read(string file, string assetName, JsonElement root, BuiltBundle into, List<string> errors) =>
         ArtAssets.Guard(file, errors, () =>
         {
-            Recipe.OnlyKeys(root, "the clip", "size", "frameRate", "seconds", "maxSize", "draw");
-            var picture = Picture.Read(root, "the clip", animated: true);
+            Recipe.OnlyKeys(root, "the clip", "size", "frameRate", "seconds", "maxSize", "defs", "draw");
+            var picture = Picture.Read(root, "the clip", animated: true, Defs.Read(root));
             float fps = Recipe.Number(Recipe.Required(root, "frameRate", "the clip"), "frameRate", 1f, 120f);
             float seconds = Recipe.Number(Recipe.Required(root, "seconds", "the clip"), "seconds", 0.01f, 60f);
             int maxSide = root.TryGetProperty("maxSize", out var max) ? Recipe.Int(max, "maxSize", 16, Recipe.MaxSide) : DefaultMaxSide;

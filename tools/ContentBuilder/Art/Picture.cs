@@ -24,11 +24,11 @@ sealed class Picture
     public int Height { get; }
     public List<DrawOp> Steps { get; }
 
-    /// <summary>Reads "size" and "draw" of <paramref name="e"/> (other keys are the caller's to check).</summary>
-    public static Picture Read(JsonElement e, string where, bool animated)
+    /// <summary>Reads "size" and "draw" of <paramref name="e"/> (other keys are the caller's to check); steps may use <paramref name="defs"/>.</summary>
+    public static Picture Read(JsonElement e, string where, bool animated, Defs defs)
     {
         var (w, h) = Recipe.Size(Recipe.Required(e, "size", where), where + ".size");
-        var steps = DrawOp.ReadList(Recipe.Required(e, "draw", where), where + ".draw", animated);
+        var steps = DrawOp.ReadList(Recipe.Required(e, "draw", where), where + ".draw", animated, defs);
         return new Picture(w, h, steps);
     }
 

@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace ContentBuilder;
 
-/// <summary>A rectangle (rounded by "radius"), a circle or an SVG path, filled and/or stroked ("width" pixels, "cap", "join").</summary>
+/// <summary>A rectangle (rounded by "radius"), a circle, an ellipse or an SVG path, filled and/or stroked ("width" pixels, "cap", "join"), its edge optionally softened ("blur", pixels).</summary>
 sealed class ShapeOp : DrawOp
 {
     SKPath _path = null!;
@@ -12,38 +12,13 @@ sealed class ShapeOp : DrawOp
     SKStrokeCap _cap = SKStrokeCap.Butt;
     SKStrokeJoin _join = SKStrokeJoin.Miter;
     Track? _trace;
+    float _blur;
     float _length;
 
     public static ShapeOp Read(JsonElement e, string where, bool animated)
     {
         var op = new ShapeOp();
-        int shapes = (e.TryGetProperty("rect", out var rect) ? 1 : 0) + (e.TryGetProperty("circle", out var circle) ? 1 : 0) + (e.TryGetProperty("path", out var path) ? 1 : 0);
-        if (shapes != 1) throw new RecipeError($"{where}: a step draws exactly one of rect, circle, path or group");
-        var p = new SKPath();
-        if (rect.ValueKind != JsonValueKind.Undefined)
-        {
-            var r = Recipe.Numbers(rect, where + ".rect", 4);
-            if (r[2] <= 0f || r[3] <= 0f) throw new RecipeError($"{where}.rect: width and height must be positive");
-            var box = SKRect.Create(r[0], r[1], r[2], r[3]);
-            if (e.TryGetProperty("radius", out var rad))
-            {
-                float radius = Recipe.Number(rad, where + ".radius", 0f, Math.Min(r[2], r[3]) / 2f);
-                p.AddRoundRect(box, radius, radius);
-            }
-            else p.AddRect(box);
-        }
-        else if (e.TryGetProperty("radius", out _)) throw new RecipeError($"{where}: 'radius' belongs to rect");
-        else if (circle.ValueKind != JsonValueKind.Undefined)
-        {
-            var c = Recipe.Numbers(circle, where + ".circle", 3);
-            if (c[2] <= 0f) throw new RecipeError($"{where}.circle: the radius must be positive");
-            p.AddCircle(c[0], c[1], c[2]);
-        }
-        else
-        {
-            p.Dispose();
-            p = SKPath.ParseSvgPathData(Recipe.Text(path, where + ".path")) ?? throw new RecipeError($"{where}.path: not SVG path data");
-        }
+        var p = ReadPath(e, where);
         op._path = p;
 
         if (e.TryGetProperty("fill", out var fill)) op._fill = Ink.Read(fill, where + ".fill");
@@ -69,6 +44,7 @@ sealed class ShapeOp : DrawOp
                 "bevel" => SKStrokeJoin.Bevel,
                 _ => throw new RecipeError($"{where}.join: expected miter, round or bevel"),
             };
+        if (e.TryGetProperty("blur", out var blur)) op._blur = Recipe.Number(blur, where + ".blur", 0f, 256f);
         if (e.TryGetProperty("trace", out var trace))
         {
             op._trace = Track.Read(trace, where + ".trace", 1, animated, 0f, 1f);
@@ -78,9 +54,54 @@ sealed class ShapeOp : DrawOp
         return op;
     }
 
+    /// <summary>
+    /// The one outline a step names: "rect" [x, y, w, h] (rounded by "radius"), "circle" [cx, cy, r],
+    /// "ellipse" [cx, cy, rx, ry] or "path" (SVG path data).
+    /// </summary>
+    public static SKPath ReadPath(JsonElement e, string where)
+    {
+        bool Has(string key, out JsonElement v) => e.TryGetProperty(key, out v);
+        int shapes = (Has("rect", out var rect) ? 1 : 0) + (Has("circle", out var circle) ? 1 : 0) + (Has("ellipse", out var ellipse) ? 1 : 0) + (Has("path", out var path) ? 1 : 0);
+        if (shapes != 1) throw new RecipeError($"{where}: a step draws exactly one of rect, circle, ellipse, path, group or use");
+        var p = new SKPath();
+        if (rect.ValueKind != JsonValueKind.Undefined)
+        {
+            var r = Recipe.Numbers(rect, where + ".rect", 4);
+            if (r[2] <= 0f || r[3] <= 0f) throw new RecipeError($"{where}.rect: width and height must be positive");
+            var box = SKRect.Create(r[0], r[1], r[2], r[3]);
+            if (e.TryGetProperty("radius", out var rad))
+            {
+                float radius = Recipe.Number(rad, where + ".radius", 0f, Math.Min(r[2], r[3]) / 2f);
+                p.AddRoundRect(box, radius, radius);
+            }
+            else p.AddRect(box);
+            return p;
+        }
+        if (e.TryGetProperty("radius", out _)) throw new RecipeError($"{where}: 'radius' belongs to rect");
+        if (circle.ValueKind != JsonValueKind.Undefined)
+        {
+            var c = Recipe.Numbers(circle, where + ".circle", 3);
+            if (c[2] <= 0f) throw new RecipeError($"{where}.circle: the radius must be positive");
+            p.AddCircle(c[0], c[1], c[2]);
+            return p;
+        }
+        if (ellipse.ValueKind != JsonValueKind.Undefined)
+        {
+            var o = Recipe.Numbers(ellipse, where + ".ellipse", 4);
+            if (o[2] <= 0f || o[3] <= 0f) throw new RecipeError($"{where}.ellipse: the radii must be positive");
+            p.AddOval(new SKRect(o[0] - o[2], o[1] - o[3], o[0] + o[2], o[1] + o[3]));
+            return p;
+        }
+        p.Dispose();
+        return SKPath.ParseSvgPathData(Recipe.Text(path, where + ".path")) ?? throw new RecipeError($"{where}.path: not SVG path data");
+    }
+
     protected override void DrawOwn(SKCanvas canvas, double seconds, float opacity)
     {
         using var paint = new SKPaint { IsAntialias = true };
+        // a soft edge: the shape's coverage blurred by this many pixels (sigma)
+        using var blur = _blur > 0f ? SKMaskFilter.CreateBlur(SKBlurStyle.Normal, _blur) : null;
+        paint.MaskFilter = blur;
         if (_fill is not null)
         {
             paint.Style = SKPaintStyle.Fill;
