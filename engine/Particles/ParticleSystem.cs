@@ -7,7 +7,9 @@ namespace Engine;
 /// a burst when it starts and a rate while it emits, each particle flying off in a cone at a speed,
 /// pulled by gravity, and growing or shrinking and changing colour over its life. Particles live in
 /// world space (a moving emitter leaves them behind) and run on scaled time, or on unscaled time when
-/// asked. Play starts emitting, Stop ends emitting and lets the live ones finish, Clear removes them.
+/// asked. Particles may be born on a ring round the emitter (and fly in or out of it), and may move
+/// with the emitter instead of staying where they were born. Play starts emitting, Stop ends emitting
+/// and lets the live ones finish, Clear removes them.
 /// With <see cref="PlayOnAwake"/> it starts afresh each time it becomes enabled, so a pooled effect
 /// plays again when shown. Its arrays are made once; a frame allocates nothing.
 /// </summary>
@@ -42,6 +44,12 @@ public sealed class ParticleSystem : Renderer
 
     /// <summary>Tint at birth and at death (alpha fades).</summary>
     public Color StartColor = Color.White, EndColor = Color.White.WithAlpha(0f);
+
+    /// <summary>Particles are born this far from the emitter along the way they fly, world units (0: at it); a negative speed then flies them in.</summary>
+    public float EmitRadius;
+
+    /// <summary>Particles move with the emitter (a field round a moving thing) instead of staying where they were born.</summary>
+    public bool LocalSpace;
 
     /// <summary>Acceleration of every particle, world units per second squared.</summary>
     public Vector2 Gravity;
@@ -150,17 +158,18 @@ public sealed class ParticleSystem : Renderer
             _count = keep;
         }
         var t = Transform;
-        var origin = t.Position;
+        var origin = LocalSpace ? Vector3.Zero : t.Position;
         float baseAngle = Direction + t.EulerAngles.Z;
         float half = Spread * 0.5f;
         for (int k = 0; k < n && _count < capacity; k++)
         {
             float angle = (baseAngle + Rng.Range(-half, half)) * Mathx.Deg2Rad;
             float speed = Rng.Range(MinSpeed, MaxSpeed);
+            var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             _particles[_count++] = new Particle
             {
-                Position = new Vector2(origin.X, origin.Y),
-                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                Position = new Vector2(origin.X, origin.Y) + way * EmitRadius,
+                Velocity = way * speed,
                 Age = 0f,
                 Life = Lifetime,
             };
@@ -173,6 +182,7 @@ public sealed class ParticleSystem : Renderer
         {
             var origin = Transform.Position;
             if (_count == 0) return new Bounds(origin, Vector3.Zero);
+            var shift = LocalSpace ? new Vector2(origin.X, origin.Y) : Vector2.Zero;
             float half = MathF.Max(MathF.Abs(StartSize), MathF.Abs(EndSize)) * 0.5f;
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
@@ -182,6 +192,8 @@ public sealed class ParticleSystem : Renderer
                 max = Vector2.Max(max, _particles[i].Position);
             }
             var b = default(Bounds);
+            min += shift;
+            max += shift;
             b.SetMinMax(new Vector3(min.X - half, min.Y - half, origin.Z), new Vector3(max.X + half, max.Y + half, origin.Z));
             return b;
         }
@@ -194,6 +206,8 @@ public sealed class ParticleSystem : Renderer
         var texture = sprite?.Texture ?? Dot;
         var uv = sprite?.Uv ?? UvRect.Full;
         var map = context.WorldToScreen;
+        var here = Transform.Position;
+        var shift = LocalSpace ? new Vector2(here.X, here.Y) : Vector2.Zero;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var p = ref _particles[i];
@@ -202,7 +216,7 @@ public sealed class ParticleSystem : Renderer
             var color = Color.Lerp(StartColor, EndColor, life);
             if (!(size > 0f) || color.A <= 0f) continue;
             float h = size * 0.5f;
-            context.AddRect(texture, map, new Rect(p.Position.X - h, p.Position.Y - h, size, size), uv, color);
+            context.AddRect(texture, map, new Rect(p.Position.X + shift.X - h, p.Position.Y + shift.Y - h, size, size), uv, color);
         }
     }
 

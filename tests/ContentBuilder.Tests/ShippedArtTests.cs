@@ -76,6 +76,14 @@ public sealed class ShippedArtTests : EngineTest, IClassFixture<ShippedContent>
     [MemberData(nameof(CodeNamedUiSprites))]
     public void The_ui_atlas_has_every_picture_the_screens_name(string sprite) => Assert.Contains(sprite, SpritesOf(UiAtlas));
 
+    [Theory]
+    [InlineData("img_novice_guide_a")]
+    [InlineData("img_novice_guide_b")]
+    [InlineData("img_novice_guide_c")]
+    [InlineData("img_novice_guide_d")]
+    public void The_how_to_play_atlas_has_its_four_pages(string page) =>
+        Assert.Contains(page, SpritesOf("bundle_resources/assets/vatlases/helppic_atlas.prefab"));
+
     public static TheoryData<int> SkinKeys => new(Enumerable.Range(10001, 32));
 
     [Theory]
@@ -100,6 +108,129 @@ public sealed class ShippedArtTests : EngineTest, IClassFixture<ShippedContent>
         Assert.Equal((picture, 0.4f), (seen.Sprite!.Name, seen.Size.X));
         var trigger = grow.GetComponent<CircleCollider2D>()!;
         Assert.Equal((0.2f, true), (trigger.Radius, trigger.IsTrigger));
+    }
+
+    // template, layer, collider ("box" w h, "circle" r, or none), trigger
+    public static TheoryData<string, int, string, bool> BoardPieces => new()
+    {
+        { "obstacles/block", 8, "box 1.2 1.2", false },
+        { "obstacles/wall", 9, "box 0.1 1.2", false },
+        { "obstacles/end_line", 0, "", false },
+        { "props/coin", 10, "circle 0.25", true },
+        { "props/spurt", 10, "circle 0.25", true },
+        { "props/magnet", 10, "circle 0.25", true },
+        { "props/bomb", 10, "circle 0.25", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoardPieces))]
+    public void Board_pieces_carry_their_look_layer_and_collider(string template, int layer, string collider, bool trigger)
+    {
+        var piece = Load<SceneObject>($"bundle_resources/assets/vmodels/{template}.prefab");
+        Assert.Equal(layer, piece.Layer);
+        Assert.NotNull(piece.GetComponent<SpriteRenderer>()?.Sprite);
+        var c = piece.GetComponent<Collider2D>();
+        string found = c switch
+        {
+            BoxCollider2D b => FormattableString.Invariant($"box {b.Size.X} {b.Size.Y}"),
+            CircleCollider2D r => FormattableString.Invariant($"circle {r.Radius}"),
+            _ => "",
+        };
+        Assert.Equal(collider, found);
+        if (c is not null) Assert.Equal(trigger, c.IsTrigger);
+        // the pick-ups' icons are about half a unit across
+        if (template.StartsWith("props/", StringComparison.Ordinal)) Assert.InRange(piece.GetComponent<SpriteRenderer>()!.Sprite!.Size.X, 0.45f, 0.6f);
+    }
+
+    [Fact]
+    public void The_block_is_sliced_light_so_the_colour_table_tints_it()
+    {
+        var look = Load<SceneObject>("bundle_resources/assets/vmodels/obstacles/block.prefab").GetComponent<SpriteRenderer>()!;
+        Assert.Equal(SpriteDrawMode.Sliced, look.DrawMode);
+        Assert.False(look.Sprite!.Border.IsNone);
+        var rect = look.Sprite.Rect;
+        var face = look.Sprite.Texture.GetPixel((int)rect.Center.X, (int)rect.Center.Y);
+        Assert.True(face.R8 == face.G8 && face.G8 == face.B8 && face.R8 > 200, $"the block's face is {face}");
+    }
+
+    [Fact]
+    public void The_repair_bar_fills_from_the_left_through_its_bar_02_above_the_balls()
+    {
+        var bar = Load<SceneObject>("bundle_resources/assets/vmodels/obstacles/repair_bar.prefab");
+        var fills = bar.GetComponentsInChildren<SpriteRenderer>().Where(r => r.SceneObject.Name == "bar_02").ToList();
+        var fill = Assert.Single(fills);
+        Assert.Equal(0f, fill.Sprite!.Pivot.X);
+        Assert.All(bar.GetComponentsInChildren<SpriteRenderer>(), r => Assert.True(r.SortingOrder >= 11, $"{r.SceneObject.Name} draws under the balls"));
+    }
+
+    public static TheoryData<string> Effects => new() { "bomb_blast", "magnet_field", "spurt_trail", "block_hit", "block_break", "repair", "revive_blast" };
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Every_effect_the_tables_name_is_a_particle_template_of_the_particles_atlas(string effect)
+    {
+        var template = Load<SceneObject>($"bundle_resources/assets/veffects/{effect}.prefab");
+        var systems = template.GetComponentsInChildren<ParticleSystem>();
+        Assert.NotEmpty(systems);
+        Assert.All(systems, p => Assert.NotNull(p.Sprite));
+    }
+
+    [Fact]
+    public void An_effect_shown_for_a_while_lets_its_bursts_die_out_before_it_goes()
+    {
+        var rows = Load<EffectSheetData>("bundle_resources/" + Builder.TableBundleName("Effect")).rows;
+        foreach (var row in rows)
+        {
+            if (!(row.lastTime > 0f)) continue;
+            foreach (var p in Load<SceneObject>(row.resPath).GetComponentsInChildren<ParticleSystem>())
+                if (p.EmissionRate == 0f) Assert.True(p.Lifetime <= row.lastTime, $"Effect {row.key} ({row.resPath}): {p.SceneObject.Name} lives {p.Lifetime} s, shown {row.lastTime} s");
+        }
+    }
+
+    static float[] Samples(AudioClip clip)
+    {
+        var bytes = clip.Bytes[44..];
+        var s = new float[bytes.Length / 2];
+        for (int i = 0; i < s.Length; i++) s[i] = BitConverter.ToInt16(bytes.Slice(i * 2, 2)) / 32767f;
+        return s;
+    }
+
+    IEnumerable<string> ShippedSounds() =>
+        Directory.GetFiles(Path.Combine(_shipped.BundleFolder, "assets", "vaudios"), "*.sound").Select(f => "bundle_resources/assets/vaudios/" + Path.GetFileName(f)).Order(StringComparer.Ordinal);
+
+    [Fact]
+    public void No_shipped_sound_reaches_full_scale()
+    {
+        foreach (var sound in ShippedSounds())
+        {
+            float peak = Samples(Load<AudioClip>(sound)).Max(MathF.Abs);
+            Assert.True(peak < 0.98f, $"{sound} peaks at {peak:0.000} of full scale, so its mix was clipped");
+            Assert.True(peak > 0.2f, $"{sound} peaks at only {peak:0.000}");
+        }
+    }
+
+    // clips that play over and over: what ends must meet what begins, or the seam clicks
+    public static TheoryData<string> Loops => new() { "game_bgm", "menu_bgm", "repair", "music_loop" };
+
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void A_looping_sound_fades_out_before_its_end_and_starts_again_from_silence(string sound)
+    {
+        var clip = Load<AudioClip>($"bundle_resources/assets/vaudios/{sound}.sound");
+        var s = Samples(clip);
+        Assert.InRange(s[0], -0.01f, 0.01f);
+        Assert.InRange(s[^1], -0.01f, 0.01f);
+        // the last 2 ms: every note of the loop has died away
+        Assert.All(s[^(clip.Frequency / 500)..], x => Assert.InRange(x, -0.02f, 0.02f));
+    }
+
+    [Fact]
+    public void The_two_music_loops_are_long_distinct_streamed_clips()
+    {
+        var game = Load<AudioClip>("bundle_resources/assets/vaudios/game_bgm.sound");
+        var menu = Load<AudioClip>("bundle_resources/assets/vaudios/menu_bgm.sound");
+        Assert.True(game.Streamed && menu.Streamed);
+        Assert.NotEqual(game.Length, menu.Length, 1);
     }
 
     [Fact]

@@ -87,6 +87,44 @@ public sealed class SoundTests : EngineTest
         Assert.True(first.Bytes.SequenceEqual(again.Bytes));
     }
 
+    static int Rises(float[] s, int from, int to)
+    {
+        int rises = 0;
+        for (int i = Math.Max(1, from); i < to; i++)
+            if (s[i - 1] < 0f && s[i] >= 0f) rises++;
+        return rises;
+    }
+
+    [Fact]
+    public void A_low_pass_filter_takes_the_edge_off_and_its_cutoff_slides()
+    {
+        // a 110 Hz square: its harmonics are the edge a low cutoff takes off (the energy of the slope weighs the high ones)
+        static string Square(string filter) => $$"""{"rate": 16000, "gain": 0.5, "tones": [{"length": 1, "wave": "square", "pitch": 110, "attack": 0, "release": 0{{filter}}}]}""";
+        static double Edge(float[] s, int from, int to)
+        {
+            double sum = 0;
+            for (int i = from + 1; i < to; i++) sum += (s[i] - s[i - 1]) * (s[i] - s[i - 1]);
+            return sum / (to - from);
+        }
+        var plain = Samples(BuildOne(Square("")));
+        var low = Samples(BuildOne(Square(""", "cutoff": 300""")));
+        var sweep = Samples(BuildOne(Square(""", "cutoff": 8000, "cutoffTo": 200""")));
+        Assert.True(Edge(low, 8000, 16000) < 0.5 * Edge(plain, 8000, 16000));
+        // the pitch stays; the sweep is open at its start and closed at its end
+        Assert.InRange(Rises(low, 8000, 16000), 54, 56);
+        Assert.True(Edge(sweep, 0, 1600) > 2 * Edge(sweep, 14400, 16000));
+    }
+
+    [Fact]
+    public void A_track_glide_slides_every_note_to_its_pitch_times_the_glide()
+    {
+        var s = Samples(BuildOne("""{"rate": 16000, "gain": 1, "tracks": [{"step": 1, "glide": 0.5, "attack": 0, "release": 0, "notes": "A5 A5"}]}"""));
+        // each second slides from 880 to 440 Hz evenly in pitch: about 880 near its start, about 440 near its end
+        Assert.InRange(Rises(s, 0, 1600), 82, 88);
+        Assert.InRange(Rises(s, 14400, 16000), 43, 46);
+        Assert.InRange(Rises(s, 16000, 17600), 82, 88);
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { """{"tones": []}""", "the sound: it has no \"tones\" and no \"tracks\"" },
@@ -101,6 +139,8 @@ public sealed class SoundTests : EngineTest
         { """{"rate": 100, "tones": [{"length": 1, "pitch": 440}]}""", "rate: expected a whole number 8000..48000" },
         { """{"tracks": [{"step": 0.1, "notes": "- C4"}]}""", "tracks[0].notes: step 1 holds a note, but none plays" },
         { """{"tracks": [{"step": 0.1, "notes": "C4 X9"}]}""", "tracks[0].notes: step 2 'X9' is no note" },
+        { """{"tones": [{"length": 1, "pitch": 440, "cutoffTo": 300}]}""", "tones[0].cutoffTo: give the \"cutoff\" it slides from" },
+        { """{"tracks": [{"step": 0.1, "glide": 0, "notes": "C4"}]}""", "tracks[0].glide: 0 is outside 0.05..20" },
     };
 
     [Theory]
@@ -129,9 +169,17 @@ public sealed class SoundTests : EngineTest
         }
         var effects = (EffectSheetData)Open(output, Builder.TableBundleName("Effect")).LoadMainAsset()!;
         Assert.NotEmpty(effects.rows);
+        var manifest = Open(output, Builder.ManifestBundleName).LoadAsset<BundleManifest>(BundleManifest.AssetName)!;
+        Bundle OpenWithDependencies(string name)
+        {
+            foreach (var d in manifest.GetDirectDependencies(name))
+                if (Bundle.FindLoaded(d) is null) OpenWithDependencies(d);
+            return Bundle.FindLoaded(name) ?? Open(output, name);
+        }
         foreach (var row in effects.rows)
         {
-            var template = Open(output, VTools.GetBundleNameByShortPath(row.resPath)).LoadMainAsset() as SceneObject;
+            // an effect's particles are sprites of an atlas bundle, opened first as the loader does
+            var template = OpenWithDependencies(VTools.GetBundleNameByShortPath(row.resPath)).LoadMainAsset() as SceneObject;
             Assert.True(template?.GetComponent<ParticleSystem>() is not null, $"Effect row {row.key}: {row.resPath} is no effect template");
             Assert.True(float.IsFinite(row.delayTime) && float.IsFinite(row.lastTime));
         }

@@ -71,6 +71,28 @@ public class ParticleSystemTests : RenderTest
     }
 
     [Fact]
+    public void Particles_born_on_a_ring_fly_in_with_a_negative_speed_and_a_local_system_carries_them_along()
+    {
+        var p = Emitter(e =>
+        {
+            e.Burst = 1; e.Lifetime = 10f; e.MinSpeed = e.MaxSpeed = -2f; e.Direction = 0f; e.Spread = 0f;
+            e.EmitRadius = 1f; e.LocalSpace = true;
+        }, new Vector3(1f, 1f, 0f));
+        MakeCamera();
+        Host.Step();
+        // born one unit right of the emitter
+        Assert.Equal(270f + 2f * 100f, QuadCentre(0).X, 2);
+
+        // a frame later it has flown a quarter unit back in, and the emitter's move carries it
+        p.Transform.Position = new Vector3(1f, 2f, 0f);
+        Host.Step();
+        var centre = QuadCentre(0);
+        Assert.Equal(270f + (2f - 2f * Frame) * 100f, centre.X, 2);
+        Assert.Equal(480f - 2f * 100f, centre.Y, 2);
+        Assert.True(p.Bounds.Contains(new Vector3(1.75f, 2f, 0f)));
+    }
+
+    [Fact]
     public void Spread_sends_particles_all_around_and_stays_within_its_cone()
     {
         var around = Emitter(e => { e.Burst = 200; e.Lifetime = 10f; e.MaxParticles = 200; e.MinSpeed = e.MaxSpeed = 1f; });

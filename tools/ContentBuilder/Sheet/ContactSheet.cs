@@ -24,7 +24,16 @@ public static class ContactSheet
     {
         Directory.CreateDirectory(sheetFolder);
         var written = new List<string>();
-        foreach (var (bundle, atlas) in Atlases(builtFolder))
+        var atlases = Atlases(builtFolder);
+        using (var board = BoardPreview.Draw(builtFolder, atlases))
+            if (board is not null)
+            {
+                string file = Path.Combine(sheetFolder, "board_preview.png");
+                using var data = board.Encode(SKEncodedImageFormat.Png, 100);
+                File.WriteAllBytes(file, data.ToArray());
+                written.Add(file);
+            }
+        foreach (var (bundle, atlas) in atlases)
         {
             string file = Path.Combine(sheetFolder, FileName(bundle, atlas.Name) + ".png");
             using var image = Draw(bundle + " : " + atlas.Name, atlas);
@@ -32,6 +41,14 @@ public static class ContactSheet
             File.WriteAllBytes(file, data.ToArray());
             written.Add(file);
         }
+        using (var effects = EffectPreview.Draw(builtFolder))
+            if (effects is not null)
+            {
+                string file = Path.Combine(sheetFolder, "effects_preview.png");
+                using var data = effects.Encode(SKEncodedImageFormat.Png, 100);
+                File.WriteAllBytes(file, data.ToArray());
+                written.Add(file);
+            }
         return written;
     }
 

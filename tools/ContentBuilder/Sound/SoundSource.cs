@@ -19,8 +19,8 @@ static class SoundSource
 
     const int DefaultRate = 22050;
     const double DefaultGain = 0.8;
-    static readonly string[] ToneKeys = { "at", "length", "wave", "pitch", "to", "volume", "attack", "decay", "release", "partials", "seed" };
-    static readonly string[] TrackKeys = { "at", "step", "notes", "wave", "volume", "attack", "decay", "release", "partials", "seed" };
+    static readonly string[] ToneKeys = { "at", "length", "wave", "pitch", "to", "volume", "attack", "decay", "release", "partials", "seed", "cutoff", "cutoffTo" };
+    static readonly string[] TrackKeys = { "at", "step", "notes", "wave", "volume", "attack", "decay", "release", "partials", "seed", "cutoff", "cutoffTo", "glide" };
 
     public static void Read(string file, string assetName, JsonElement root, BuiltBundle into, List<string> errors) =>
         ArtAssets.Guard(file, errors, () =>
@@ -70,6 +70,8 @@ static class SoundSource
             Recipe.OnlyKeys(t, where, TrackKeys);
             double at = t.TryGetProperty("at", out var a) ? Recipe.Number(a, where + ".at", 0f, (float)MaxSeconds) : 0;
             double step = Recipe.Number(Recipe.Required(t, "step", where), where + ".step", 0.01f, 10f);
+            // every note slides to its pitch times the glide (a drum's drop)
+            double glide = t.TryGetProperty("glide", out var gl) ? Recipe.Number(gl, where + ".glide", 0.05f, 20f) : 1;
             string notes = Recipe.Text(Recipe.Required(t, "notes", where), where + ".notes");
             var tokens = notes.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             int start = -1;
@@ -82,7 +84,7 @@ static class SoundSource
                     if (start < 0) throw new RecipeError($"{where}.notes: step {k + 1} holds a note, but none plays");
                     continue;
                 }
-                if (start >= 0) Add(into, Common(t, where, at + start * step, (k - start) * step, hz, hz, (uint)(1000 * (i + 1) + start)));
+                if (start >= 0) Add(into, Common(t, where, at + start * step, (k - start) * step, hz, Math.Clamp(hz * glide, 20, 20000), (uint)(1000 * (i + 1) + start)));
                 start = -1;
                 if (token == ".") continue;
                 hz = NoteNames.Parse(token) ?? throw new RecipeError($"{where}.notes: step {k + 1} '{token}' is no note (like C4, F#3 or Bb5), '-' or '.'");
@@ -120,7 +122,10 @@ static class SoundSource
             }
         }
         uint s = t.TryGetProperty("seed", out var sd) ? (uint)Recipe.Int(sd, where + ".seed", 1, int.MaxValue) : seed;
-        return new Tone(at, length, wave, hz, to, volume, attack, decay, release, partials, s);
+        double cutoff = t.TryGetProperty("cutoff", out var c) ? Pitch(c, where + ".cutoff") : 0;
+        double cutoffTo = t.TryGetProperty("cutoffTo", out var ct) ? Pitch(ct, where + ".cutoffTo") : cutoff;
+        if (cutoffTo > 0 && cutoff == 0) throw new RecipeError($"{where}.cutoffTo: give the \"cutoff\" it slides from");
+        return new Tone(at, length, wave, hz, to, volume, attack, decay, release, partials, s, cutoff, cutoffTo);
     }
 
     static bool TryWave(string text, out Waveform wave)

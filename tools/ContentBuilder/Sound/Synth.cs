@@ -1,8 +1,10 @@
 namespace ContentBuilder;
 
 /// <summary>
-/// Mixes tones into 16-bit samples: each tone's wave (with its partials) follows its pitch slide, is
-/// shaped by a linear attack, an exponential decay and a linear release at its end, and the mix is
+/// Mixes tones into 16-bit samples: each tone's wave (with its partials) follows its pitch slide,
+/// passes its low-pass filter (two one-pole stages, 12 dB an octave, stable at any cutoff; the cutoff
+/// slides evenly in pitch),
+/// is shaped by a linear attack, an exponential decay and a linear release at its end, and the mix is
 /// scaled by the gain and clipped. Plain arithmetic in a fixed order, so a recipe renders alike every time.
 /// </summary>
 static class Synth
@@ -32,6 +34,7 @@ static class Synth
         if (ampSum <= 0) return;
         uint noise = tone.Seed;
         double phase = 0; // in turns of the base pitch
+        double stage1 = 0, stage2 = 0; // the filter's state
         for (int i = 0; i < count; i++)
         {
             double t = i / (double)rate;
@@ -51,6 +54,14 @@ static class Synth
                 v = 0;
                 foreach (var (ratio, amp) in tone.Partials) v += amp * Wave(tone.Wave, phase * ratio);
                 v /= ampSum;
+            }
+            if (tone.Cutoff > 0)
+            {
+                double fc = tone.CutoffTo == tone.Cutoff ? tone.Cutoff : tone.Cutoff * Math.Pow(tone.CutoffTo / tone.Cutoff, progress);
+                double a = 1 - Math.Exp(-2 * Math.PI * fc / rate);
+                stage1 += a * (v - stage1);
+                stage2 += a * (stage1 - stage2);
+                v = stage2;
             }
             mix[start + i] += v * tone.Volume * Envelope(tone, t, tone.Length);
             phase += hz / rate;
