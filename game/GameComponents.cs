@@ -1,3 +1,4 @@
+using Engine;
 using Orvane;
 
 namespace Game;
@@ -9,6 +10,12 @@ public static class GameComponents
     public static void Register()
     {
         FrameworkComponents.Register();
-        // the game's own components join here as the game's screens and board arrive
+        ComponentTypes.Register<MEntry>();
+        ComponentTypes.Register<BgAdaptScreen>();
+        // the views of the game's screens and their components
+        ComponentTypes.Register<MGetStaffPanelView>();
+        ComponentTypes.Register<MErrorPanelView>();
+        ComponentTypes.Register<MStaffCompView>();
+        ComponentTypes.Register<MErrorCompView>();
     }
 }

@@ -10,15 +10,6 @@ public sealed class ProgramTests : EngineTest
 
     static string ProgramFolder => Path.GetDirectoryName(DesktopProgram.AssemblyPath)!;
 
-    /// <summary>A camera of the entry template the program ships.</summary>
-    static Camera ShippedCamera(string path)
-    {
-        App.Facts = App.Facts with { BuiltinFolder = Path.Combine(ProgramFolder, "builtin") };
-        Game.GameComponents.Register();
-        var entry = BuiltinResources.Load<SceneObject>(Game.EntryTemplate.ResourceName)!;
-        return entry.Transform.Find(path)!.SceneObject.GetComponent<Camera>()!;
-    }
-
     [Fact]
     public void A_headless_run_of_a_number_of_frames_exits_cleanly_and_an_unknown_option_gives_exit_code_two()
     {
@@ -56,6 +47,18 @@ public sealed class ProgramTests : EngineTest
     }
 
     [Fact]
+    public void A_headless_run_launches_the_game_into_the_gaming_scene_pays_the_launch_gift_and_asks_for_the_home_screen()
+    {
+        var run = DesktopProgram.Run(Root, underXvfb: false, TimeSpan.FromSeconds(60), "--headless", "--frames", "400");
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Contains("成功进入 Game.GamingScene", run.StdErr);
+        Assert.Contains("The home screen Game.MHomePanel is not built", run.StdErr);
+        AssertTheLaunchChainRanFromThePackage(run, 1);
+        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "data", "ballrise", "save.dat")));
+        Assert.Equal(55555, save.RootElement.GetProperty("values").GetProperty("GameCurrency").GetProperty("value").GetInt32());
+    }
+
+    [Fact]
     public void A_second_headless_start_from_the_same_user_folder_finds_every_bundle_in_the_cache()
     {
         var first = DesktopProgram.Run(Root, underXvfb: false, TimeSpan.FromSeconds(60), "--headless", "--frames", PastTheClip);
@@ -70,30 +73,32 @@ public sealed class ProgramTests : EngineTest
     }
 
     [XvfbFact]
-    public void The_window_opens_at_its_size_runs_the_launch_chain_after_the_clip_and_shows_the_first_loading_panel_with_a_full_bar()
+    public void The_window_opens_at_its_size_runs_the_launch_after_the_clip_and_shows_the_gaming_scene_with_its_backdrop_over_the_whole_window()
     {
         string shot = Path.Combine(Root, "shot.png");
-        // about seven seconds at the window's 60 frames per second: the clip, the whole launch chain and
-        // the bar, which moves at most a hundredth a frame
+        // about seven seconds at the window's 60 frames per second: the clip, the whole launch chain, the
+        // gaming scene's load and the loading panel's closing
         var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(90), "--frames", "420", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.Contains("启动视频播放完成……", run.StdErr);
-        Assert.Contains("游戏语言 ", run.StdErr);
+        Assert.Contains("成功进入 Game.GamingScene", run.StdErr);
         AssertTheLaunchChainRanFromThePackage(run, 1);
         var png = PngImage.Load(shot);
         Assert.Equal(540, png.Width);
         Assert.Equal(960, png.Height);
 
-        // the panel's background covers the entry's background camera, whose colour no longer shows
-        var bg = ShippedCamera("BGCamera").BackgroundColor;
-        var (r, g, b, _) = png[270, 250];
-        Assert.True(b > bg.B8 + 15, $"the panel's background at (270, 250) is {r},{g},{b}; the camera clears to {bg.R8},{bg.G8},{bg.B8}");
-        // the bar, 520 canvas units wide under the snake, is filled from end to end in its orange
-        foreach (int x in new[] { 90, 270, 450 })
+        // the backdrop covers the view to its corners: night blue, never the game camera's grey clear
+        // colour nor the entry's background camera colour
+        foreach (var (x, y) in new[] { (1, 1), (538, 1), (1, 958), (538, 958), (270, 480), (60, 300) })
         {
-            var (fr, fg, fb, _) = png[x, 827];
-            Assert.True(fr > 200 && fg > 110 && fb < 150, $"the bar at ({x}, 827) is {fr},{fg},{fb}");
+            var (r, g, b, _) = png[x, y];
+            Assert.True(b > r + 20 && b > g + 10, $"the backdrop at ({x}, {y}) is {r},{g},{b}");
         }
+        // lighter at the top than at the bottom
+        Assert.True(png[60, 20].B > png[60, 940].B + 20, "the backdrop darkens towards the bottom");
+        // the loading panel is gone: no orange of its bar
+        var (br, bgr, bb, _) = png[270, 827];
+        Assert.False(br > 200 && bgr > 110 && bb < 150, $"the loading bar still shows at (270, 827): {br},{bgr},{bb}");
     }
 
     [XvfbFact]

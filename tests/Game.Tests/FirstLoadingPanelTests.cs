@@ -5,7 +5,7 @@ using TestKit;
 
 namespace Game.Tests;
 
-/// <summary>The program's start, headless, over the shipped assets: the launch clip, then the first loading panel filling as the chain loads the bundles.</summary>
+/// <summary>The program's start, headless, over the shipped assets: the launch clip, then the first loading panel filling as the chain loads the bundles, until the game begins.</summary>
 public sealed class FirstLoadingPanelTests : EngineTest
 {
     public FirstLoadingPanelTests() : base(o => o with
@@ -39,7 +39,7 @@ public sealed class FirstLoadingPanelTests : EngineTest
     }
 
     [Fact]
-    public void After_the_clip_the_first_loading_panel_shows_and_its_bar_fills_to_100_percent_as_the_launch_loads_the_bundles()
+    public void After_the_clip_the_first_loading_panel_shows_its_bar_fills_to_100_percent_as_the_launch_loads_the_bundles_and_it_closes_when_the_game_begins()
     {
         Boot.Start();
         Host.Step();
@@ -66,15 +66,17 @@ public sealed class FirstLoadingPanelTests : EngineTest
         {
             texts.Add(view.progress_text!.Text);
             loaderDone |= V.SceneLoader<VLaunchLoader>() is { hasExecuted: true };
-            return loaderDone && V.GameMachine()!.trunkState is null && panel.showRate == 1f;
-        }, 400), "the launch did not complete with a full bar");
+            return loaderDone && panel.isClosed;
+        }, 400), "the launch did not complete and close the panel");
 
         Assert.Equal("100%", view.progress_text!.Text);
         Assert.Equal(1f, view.progress_bar!.Value);
         var percents = texts.Select(t => int.Parse(t.TrimEnd('%'))).ToList();
         for (int i = 1; i < percents.Count; i++) Assert.True(percents[i] >= percents[i - 1], $"the text fell from {texts[i - 1]} to {texts[i]}");
         Assert.True(percents.Distinct().Count() > 90, "the bar moves by whole percents");
-        Assert.True(panel.isOpened && DrewTheLoadingArt());
+        // the game began: the panel closed once the gaming scene was in, and its art is gone from the screen
+        Assert.IsType<GamingScene>(V.SceneMudule()!.currentScene);
+        Assert.True(StepUntil(() => !DrewTheLoadingArt(), 3), "the closed panel is still drawn");
         Assert.Equal("Loading…", VTools.GetLanguageText(900001, SystemLanguage.English));
 
         // the second loading panel comes from its bundle with its view bound

@@ -58,17 +58,7 @@ public sealed class ShippedAssetServerTests : EngineTest
         Assert.Empty(Logs.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
 
         Prefs.Save();
-        Runtime.Reset(new RuntimeOptions
-        {
-            Facts = App.Facts,
-            Seed = 12345,
-            WallClock = WallClock,
-            Network = new FixedNetworkProbe(NetworkReachability.NotReachable),
-            UrlOpener = UrlOpener,
-            LogSinks = new ILogSink[] { Logs },
-            Renderer = new NullRenderer(),
-            PrefsPath = PrefsFile,
-        });
+        RestartRuntime(o => o with { PrefsPath = PrefsFile });
         Logs.Clear();
         Start();
 

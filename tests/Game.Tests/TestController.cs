@@ -1,0 +1,49 @@
+using Orvane;
+
+namespace Game.Tests;
+
+/// <summary>A run's controller that only records what the scene asks of it, with a snake the test moves.</summary>
+sealed class TestController : MGameController
+{
+    readonly TargetRowData? _level;
+
+    public TestController(GamingScene scene, int key, EGameModel model, TargetRowData? level, List<string> journal) : base(scene, key, model)
+    {
+        _level = level;
+        Journal = journal;
+        Journal.Add($"new {model} {key}");
+    }
+
+    public List<string> Journal { get; }
+
+    public override TargetRowData? targetRowData => _level;
+
+    /// <summary>The player snake the camera follows.</summary>
+    public VGameObject? Snake
+    {
+        get => _playerSnake;
+        set => _playerSnake = value;
+    }
+
+    public override void CreateEntityAndStartGame() => Journal.Add("snakes");
+
+    public override void CreateGameObjectCache() => Journal.Add("pools");
+
+    public override void ReadyToPlay()
+    {
+        IsGaming = true;
+        Journal.Add("ready");
+    }
+
+    public override void ExecuteForEndGame() => Journal.Add("end");
+
+    public override void DoDestroy()
+    {
+        Journal.Add($"destroy {gameModel} {GameTypeKey}");
+        base.DoDestroy();
+    }
+
+    /// <summary>A factory that builds these for every model but the prop mode, which it refuses.</summary>
+    public static GameControllerFactory Factory(List<string> journal) =>
+        (model, scene, key, level) => model == EGameModel.Prop ? null : new TestController(scene, key, model, level, journal);
+}
