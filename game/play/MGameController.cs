@@ -7,7 +7,7 @@ namespace Game;
 /// The controller of one run, owned by the <see cref="GamingScene"/> and driven by its frame passes.
 /// This is the part the scene calls on; the board, the entity pools and the modes build on it.
 /// </summary>
-public abstract class MGameController : VLogic
+public abstract partial class MGameController : VLogic
 {
     protected readonly GamingScene _gamingScene;
     protected readonly GameTypeRowData? _gameTypeData;

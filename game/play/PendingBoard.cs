@@ -8,14 +8,6 @@ namespace Game;
 // Stand-ins for the scene, the camera, the controller and the entity bases the snake stands on,
 // until theirs are in place. Only the surface the snake uses.
 
-public enum EGameModel
-{
-    Classic = 2,
-    Prop = 3,
-    FightPk = 4,
-    Target = 5,
-}
-
 public sealed class InnerRowMSG
 {
     public InnerRowMSG(float posY, int heightRate)
@@ -42,186 +34,28 @@ public sealed class SectionMSG
     public int EndRowInAll { get; }
 }
 
-public class GamingCamera : VCamera
-{
-    readonly Rect _view_rect;
-    readonly float _pixel2WorldUnit;
-
-    public GamingCamera(GamingScene scene)
-    {
-        RelatedScene = scene;
-        var row = scene.SceneData!;
-        float width = row.blockSize.X * row.horizontallMaxNum + 2f * row.sideGap;
-        float height = width / ((float)Screen.Width / Screen.Height);
-        _view_rect = new Rect(-width / 2f, -height / 2f, width, height);
-        _pixel2WorldUnit = width / Screen.Width;
-        if (camera is { } cam)
-        {
-            cam.OrthographicSize = height * 0.5f;
-            cam.NearClip = -2f;
-            cam.FarClip = 10f;
-            cam.CullingMask = -33;
-        }
-        if (gameobject is not { } go) return;
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var wall = go.CreateChild(side < 0 ? "左边刀砍不动的墙" : "右边刀砍不动的墙");
-            wall.Transform.LocalPosition = new Vector3(side * (width * 0.5f + 0.1f), 0f, 0f);
-            wall.Layer = 9;
-            wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.2f, height);
-        }
-    }
-
-    public GamingScene RelatedScene { get; }
-
-    public Rect view_rect => _view_rect;
-
-    public float pixel2WorldUnit => _pixel2WorldUnit;
-}
-
-public class GamingScene : VScene
-{
-    readonly List<VEffect> _allEffectList = new();
-
-    public SceneRowData? SceneData { get; private set; }
-
-    public GamingCamera? RelatedCamera { get; private set; }
-
-    public Canvas? Canvas { get; private set; }
-
-    public Transform? staticEntityParent { get; private set; }
-
-    public MGameController? GameController { get; set; }
-
-    public override bool Enter(VSceneLoader? loader, object[]? args)
-    {
-        if (!base.Enter(loader, args)) return false;
-        SceneData = V.SheetData<SceneSheetData>("")?.GetRowData(MDefine.EMPTY_SCENE_ID);
-        RelatedCamera = new GamingCamera(this);
-        RelatedCamera.transform!.Position = new Vector3(0f, SceneData!.cameraOffset, 0f);
-        var canvasObject = new SceneObject("3DWorldCanvas", typeof(RectTransform));
-        Canvas = canvasObject.AddComponent<Canvas>();
-        Canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        Canvas.WorldCamera = RelatedCamera.camera;
-        Canvas.SortingOrder = 1;
-        staticEntityParent = new SceneObject("staticEnityParent").Transform;
-        return true;
-    }
-
-    public IReadOnlyList<VEffect> Effects => _allEffectList;
-
-    public bool AddEffect(VEffect effect)
-    {
-        if (_allEffectList.Contains(effect)) return false;
-        _allEffectList.Add(effect);
-        return true;
-    }
-
-    public override void DoUpdate()
-    {
-        base.DoUpdate();
-        for (int i = 0; i < _allEffectList.Count; i++)
-        {
-            var e = _allEffectList[i];
-            if (e.isDestroyed)
-            {
-                _allEffectList.RemoveAt(i);
-                i--;
-                continue;
-            }
-            e.DoUpdate();
-        }
-        RelatedCamera?.DoUpdate();
-        if (GameController is { isDestroyed: false } c) c.DoUpdate();
-    }
-
-    public override void DoFixedUpdate()
-    {
-        base.DoFixedUpdate();
-        if (GameController is { isDestroyed: false } c) c.DoFixedUpdate();
-    }
-
-    public override void DoLateUpdate()
-    {
-        base.DoLateUpdate();
-        if (GameController is { isDestroyed: false } c) c.DoLateUpdate();
-    }
-}
-
-public abstract class MGameController : VLogic
+public abstract partial class MGameController
 {
     public const float Float2IntRate = 100f;
 
     protected int _ballHitSound = 10001;
-    protected GamingScene _gamingScene;
-    protected GameTypeRowData? _gameTypeData;
-    protected SnakeHead? _playerSnake;
-    protected bool _isGaming;
-    protected int _gameTypeKey;
-    public readonly EGameModel gameModel;
     protected readonly List<VGameObject> _allEntityList = new();
     protected readonly Dictionary<int, List<InnerRowMSG>> _section2InnerRowPosY = new();
     protected readonly List<SectionMSG> _sectionMSGList = new();
-    readonly float _firstColumnCentreX;
-
-    protected MGameController(GamingScene scene, int key, EGameModel model)
-    {
-        _gamingScene = scene;
-        _gameTypeKey = key;
-        gameModel = model;
-        _gameTypeData = V.SheetData<GameTypeSheetData>("")?.GetRowData(key);
-        var row = scene.SceneData;
-        ColumnCount = row?.horizontallMaxNum ?? 0;
-        ColumnWidth = row?.blockSize.X ?? 0f;
-        LookAheadRowHeight = row?.blockSize.Y ?? 0f;
-        _firstColumnCentreX = (scene.RelatedCamera?.view_rect.XMin ?? 0f) + (row?.sideGap ?? 0f) + ColumnWidth * 0.5f;
-        int skin = V.ArchiveModule<MArchiveModule>()?.UsingBallSkin ?? 10001;
-        if (V.SheetData<BallSheetData>("")?.GetRowData(skin) is { } ball) _ballHitSound = ball.hitsound;
-    }
 
     public int BallHitSound => _ballHitSound;
 
-    public GamingScene RelatedScene => _gamingScene;
+    public int ColumnCount => _gamingScene.SceneData?.horizontallMaxNum ?? 0;
 
-    public GameTypeRowData? GameData => _gameTypeData;
+    public float ColumnWidth => _gamingScene.SceneData?.blockSize.X ?? 0f;
 
-    public SnakeHead? PlayerSnake
-    {
-        get => _playerSnake;
-        protected set => _playerSnake = value;
-    }
-
-    public bool IsGaming
-    {
-        get => _isGaming;
-        set => _isGaming = value;
-    }
-
-    public int GameTypeKey => _gameTypeKey;
-
-    public int ColumnCount { get; }
-
-    public float ColumnWidth { get; }
-
-    public float LookAheadRowHeight { get; }
-
-    public float ColumnCentreX(int column) => _firstColumnCentreX + column * ColumnWidth;
+    public float LookAheadRowHeight => _gamingScene.SceneData?.blockSize.Y ?? 0f;
 
     public IReadOnlyDictionary<int, List<InnerRowMSG>> Section2InnerRowPosY => _section2InnerRowPosY;
 
     public IReadOnlyList<SectionMSG> SectionMSGList => _sectionMSGList;
 
     public IReadOnlyList<VGameObject> AllEntityList => _allEntityList;
-
-    public abstract void CreateEntityAndStartGame();
-
-    public abstract void ReadyToPlay();
-
-    public abstract void ExecuteForEndGame();
-
-    public virtual void CreateGameObjectCache()
-    {
-    }
 
     public bool AddEntity(VGameObject entity)
     {
@@ -232,7 +66,7 @@ public abstract class MGameController : VLogic
 
     public virtual T? GetEntityByChildren<T>(Transform childTf, bool isAsync) where T : VGameObject
     {
-        if (_playerSnake is { isDestroyed: false } snake && snake.GetBodyBall(childTf) is T ball) return ball;
+        if (_playerSnake is SnakeHead { isDestroyed: false } snake && snake.GetBodyBall(childTf) is T ball) return ball;
         for (int i = 0; i < _allEntityList.Count; i++)
         {
             var entity = _allEntityList[i];

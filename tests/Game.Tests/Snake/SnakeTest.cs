@@ -123,9 +123,9 @@ public abstract class SnakeTest : EngineTest
     protected SnakeHead StartSnake(int length = 5, float speed = 4f, float maxSpeed = 7f, float step = 0.25f, int skin = Skin)
     {
         Scene ??= EnterScene();
-        Controller = new SnakeTestController(Scene, GameType);
-        Scene.GameController = Controller;
-        var snake = Controller.MakePlayer(skin, new MSnakeAttribute(speed, maxSpeed, length, 3f, step));
+        Scene.controllerFactory = (_, scene, key, _) => Controller = new SnakeTestController(scene, key);
+        Assert.True(Scene.StartNewGame(EGameModel.Classic, GameType, false));
+        var snake = Controller!.MakePlayer(skin, new MSnakeAttribute(speed, maxSpeed, length, 3f, step));
         Assert.False(snake.isDestroyed);
         Assert.True(snake.Start2Move());
         return snake;
@@ -134,8 +134,8 @@ public abstract class SnakeTest : EngineTest
     protected static VPoolModule PoolModule => V.PoolModule()!;
 
     /// <summary>
-    /// One frame: the engine's (input, physics), then the pools, then the scene and its controller,
-    /// the late pass, and the camera following the player's head upward.
+    /// One frame: the engine's (input, physics), then the pools, the callbacks, the scene and its
+    /// controller, then the late pass (where the camera follows the player's head upward).
     /// </summary>
     protected void Frame(int count = 1)
     {
@@ -146,7 +146,6 @@ public abstract class SnakeTest : EngineTest
             V.CallBackModule()!.DoUpdate();
             Scene!.DoUpdate();
             Scene.DoLateUpdate();
-            FollowCamera();
         }
     }
 
@@ -155,14 +154,6 @@ public abstract class SnakeTest : EngineTest
     {
         for (int i = 0; i < maxFrames && !condition(); i++) Frame();
         return condition();
-    }
-
-    void FollowCamera()
-    {
-        if (Controller?.PlayerSnake is not { isDestroyed: false } snake || snake.transform is not { } head) return;
-        var t = Scene!.RelatedCamera!.transform!;
-        float y = head.Position.Y + SceneRow.cameraOffset;
-        if (y > t.Position.Y) t.Position = new Vector3(t.Position.X, y, t.Position.Z);
     }
 
     /// <summary>A solid box on a layer: a block (8) or a wall (9) the casts and contacts meet.</summary>
@@ -210,7 +201,7 @@ public sealed class SnakeTestController : MGameController
     public SnakeHead MakePlayer(int skin, MSnakeAttribute attribute)
     {
         var snake = new EndlessSnake(skin, attribute, this);
-        PlayerSnake = snake;
+        _playerSnake = snake;
         AddEntity(snake);
         return snake;
     }
