@@ -28,7 +28,7 @@ static class Launcher
             Game.Boot.RegisterScenes();
             RenderTestScene.Register();
             AudioEffectsTestScene.Register();
-            UiTestScene.Register();
+            UITestScene.Register();
             ScrollTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {

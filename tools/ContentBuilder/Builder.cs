@@ -42,6 +42,7 @@ public static partial class Builder
         var builtin = ReadBuiltins(content, errors);
         CheckBundles(bundles, builtin, errors);
         CheckSprites(bundles, builtin, errors);
+        CheckTextsCovered(content, builtin, errors);
         CheckVersions(bundles, config, options.AppVersion, errors);
         // the rules read whole tables and the bundles they name, so they wait until every file has read
         if (options.DesignRules && errors.Count == 0) DesignRules.Check(tables, bundles, errors);

@@ -4,7 +4,7 @@ using Orvane;
 namespace Game;
 
 /// <summary>The screens' pictures: sprites of the atlas "ui_atlas" through the atlas pool.</summary>
-public static class UiSprites
+public static class UISprites
 {
     /// <summary>The atlas every screen picture comes from.</summary>
     public const string AtlasName = nameof(EAtlasType.ui_atlas);

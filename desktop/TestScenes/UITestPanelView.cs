@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Desktop;
 
 /// <summary>The view of the toolkit's test screen (content/bundle_resources/assets/samples/ui_test_panel.prefab), bound by node names.</summary>
-public sealed class UiTestPanelView : Component, IBoundView
+public sealed class UITestPanelView : Component, IBoundView
 {
     public Animator? ui_test_panel_animator;
     public RectTransform? window_recttransform;

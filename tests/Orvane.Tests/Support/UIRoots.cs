@@ -9,7 +9,7 @@ namespace Orvane.Tests;
 /// seen by the UI camera, the background camera, and the first loading panel placed under its canvas
 /// object, with a bar and a percentage text.
 /// </summary>
-public static class UiRoots
+public static class UIRoots
 {
     /// <summary>Canvas, cameras and the placed first loading panel under <paramref name="entry"/>.</summary>
     public static void AddTo(SceneObject entry, bool placedFirstLoadingPanel = true)

@@ -7,9 +7,9 @@ namespace Desktop;
 /// Runs the toolkit's test screen: opens it with its animation, counts clicks on its button (each one
 /// fills the bar by a tenth) and shows the count.
 /// </summary>
-sealed class UiTestScreen : Component
+sealed class UITestScreen : Component
 {
-    public UiTestPanelView? View;
+    public UITestPanelView? View;
 
     /// <summary>Clicks on the button so far.</summary>
     public int Clicks { get; private set; }

@@ -8,13 +8,13 @@ namespace Engine.Tests.UI;
 /// A headless runtime with a UI camera and helpers to build canvases and nodes in code. The camera
 /// sits at z -10 and shows 100 pixels per world unit on the 540 x 960 screen.
 /// </summary>
-public abstract class UiTest : RenderTest
+public abstract class UITest : RenderTest
 {
-    protected Camera UiCamera { get; }
+    protected Camera UICamera { get; }
 
-    protected UiTest()
+    protected UITest()
     {
-        UiCamera = MakeCamera();
+        UICamera = MakeCamera();
     }
 
     /// <summary>A screen-space canvas through the UI camera, scaled to 720 x 1280 by width, with a raycaster.</summary>
@@ -22,7 +22,7 @@ public abstract class UiTest : RenderTest
     {
         var so = new SceneObject(name, typeof(RectTransform));
         var canvas = so.AddComponent<Canvas>();
-        canvas.WorldCamera = UiCamera;
+        canvas.WorldCamera = UICamera;
         canvas.PlaneDistance = planeDistance;
         canvas.SortingLayerName = sortingLayer;
         canvas.SortingOrder = order;
@@ -51,7 +51,7 @@ public abstract class UiTest : RenderTest
     {
         var r = rt.Rect;
         var world = rt.TransformPoint(new Vector3(r.X + r.Width * u, r.Y + r.Height * v, 0f));
-        return RectTransformUtility.WorldToScreenPoint(UiCamera, world);
+        return RectTransformUtility.WorldToScreenPoint(UICamera, world);
     }
 
     protected void PointerAt(Vector2 screen) => Host.Input.MoveMouse(screen.X, screen.Y);

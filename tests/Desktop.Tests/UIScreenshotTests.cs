@@ -7,7 +7,7 @@ namespace Desktop.Tests;
 /// The window draws the toolkit's test screen: the screen's layout and its atlas at 0.75 pixels per
 /// canvas unit in the 540 x 960 window, checked at points of each widget.
 /// </summary>
-public sealed class UiScreenshotTests : EngineTest
+public sealed class UIScreenshotTests : EngineTest
 {
     static PngImage? _shot;
     static string? _failure;
@@ -17,7 +17,7 @@ public sealed class UiScreenshotTests : EngineTest
         if (_shot is not null) return _shot;
         if (_failure is not null) throw new InvalidOperationException(_failure);
         string shot = Path.Combine(Root, "ui.png");
-        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(90), "--scene", UiTestScene.Name, "--frames", "40", "--screenshot", shot);
+        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(90), "--scene", UITestScene.Name, "--frames", "40", "--screenshot", shot);
         if (run.ExitCode != 0 || !File.Exists(shot))
         {
             _failure = $"the window run failed ({run.ExitCode}): {run.StdErr}";

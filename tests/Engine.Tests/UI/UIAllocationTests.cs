@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public class UiAllocationTests : UiTest
+public class UIAllocationTests : UITest
 {
     /// <summary>A screen with every kind of graphic, a scrolling list under a mask, a tinted button, an animator and a tween.</summary>
     void BuildScreen()

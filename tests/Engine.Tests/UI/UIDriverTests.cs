@@ -4,7 +4,7 @@ using TestKit;
 
 namespace Engine.Tests.UI;
 
-public class UiDriverTests : UiTest
+public class UIDriverTests : UITest
 {
     public sealed class DialogView : Component, IBoundView
     {
@@ -14,10 +14,10 @@ public class UiDriverTests : UiTest
     }
 
     readonly DialogView _view;
-    readonly UiDriver _ui;
+    readonly UIDriver _ui;
     int _ok, _cancel;
 
-    public UiDriverTests()
+    public UIDriverTests()
     {
         var canvas = MakeCanvas();
         var root = Node(canvas, "dialog", Vector2.Zero, new Vector2(600, 600));
@@ -33,7 +33,7 @@ public class UiDriverTests : UiTest
         Assert.Null(ViewBinding.Bind(root.SceneObject));
         _view.ok_button!.OnClick.AddListener(() => _ok++);
         _view.cancel_button!.OnClick.AddListener(() => _cancel++);
-        _ui = new UiDriver(Host);
+        _ui = new UIDriver(Host);
         Host.Step();
     }
 

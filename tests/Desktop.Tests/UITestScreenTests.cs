@@ -6,26 +6,26 @@ using TestKit;
 namespace Desktop.Tests;
 
 /// <summary>The toolkit's test screen, loaded headless from the bundles the build made from content/.</summary>
-public sealed class UiTestScreenTests : EngineTest
+public sealed class UITestScreenTests : EngineTest
 {
     static string ProgramFolder => Path.GetDirectoryName(DesktopProgram.AssemblyPath)!;
 
     protected override string? AssetsFolder => Path.Combine(ProgramFolder, "assets");
 
-    readonly UiDriver _ui;
+    readonly UIDriver _ui;
 
-    public UiTestScreenTests()
+    public UITestScreenTests()
     {
         App.Facts = App.Facts with { BuiltinFolder = Path.Combine(ProgramFolder, "builtin") };
-        _ui = new UiDriver(Host);
+        _ui = new UIDriver(Host);
     }
 
-    (UiTestPanelView View, UiTestScreen Screen) Open()
+    (UITestPanelView View, UITestScreen Screen) Open()
     {
-        UiTestScene.Register();
-        Scenes.Load(UiTestScene.Name);
+        UITestScene.Register();
+        Scenes.Load(UITestScene.Name);
         Host.Step();
-        var screen = EngineObject.FindObjectOfType<UiTestScreen>();
+        var screen = EngineObject.FindObjectOfType<UITestScreen>();
         Assert.NotNull(screen);
         Assert.NotNull(screen.View);
         return (screen.View!, screen);
@@ -36,7 +36,7 @@ public sealed class UiTestScreenTests : EngineTest
     {
         var (view, _) = Open();
         Assert.DoesNotContain(Logs.Entries, e => e.Level == LogLevel.Error);
-        foreach (var f in typeof(UiTestPanelView).GetFields())
+        foreach (var f in typeof(UITestPanelView).GetFields())
             Assert.True(f.GetValue(view) is not null, $"{f.Name} is not bound");
         Assert.Equal("UI TEST", view.title_text!.Text);
         Assert.Equal(ImageType.Sliced, view.ok_image!.Type);
@@ -57,14 +57,14 @@ public sealed class UiTestScreenTests : EngineTest
     {
         var (view, screen) = Open();
         _ui.WaitUntil(() => view.ui_test_panel_animator!.GetCurrentAnimatorStateInfo(0).IsName("opened"), 60, "the opened state");
-        Assert.True(_ui.Click(view, nameof(UiTestPanelView.ok_button)));
-        Assert.True(_ui.Click(view, nameof(UiTestPanelView.ok_button)));
+        Assert.True(_ui.Click(view, nameof(UITestPanelView.ok_button)));
+        Assert.True(_ui.Click(view, nameof(UITestPanelView.ok_button)));
         Assert.Equal(2, screen.Clicks);
         Assert.Equal("clicks: 2", view.status_text!.Text);
         Assert.Equal(0.8f, view.bar_image!.FillAmount, 3);
 
         // a click on the title, which lets the pointer through to the window, counts nothing
-        Assert.False(_ui.Click(view, nameof(UiTestPanelView.title_text)));
+        Assert.False(_ui.Click(view, nameof(UITestPanelView.title_text)));
         Assert.Equal(2, screen.Clicks);
     }
 
@@ -77,12 +77,12 @@ public sealed class UiTestScreenTests : EngineTest
         var seen = new List<Vector2>();
         view.list_scrollrect!.OnValueChanged.AddListener(seen.Add);
 
-        Assert.True(_ui.Drag(view, nameof(UiTestPanelView.list_scrollrect), new Vector2(0, 240), frames: 8));
+        Assert.True(_ui.Drag(view, nameof(UITestPanelView.list_scrollrect), new Vector2(0, 240), frames: 8));
         Assert.True(rows.AnchoredPosition.Y > 200f, $"the rows moved to {rows.AnchoredPosition.Y}");
         Assert.NotEmpty(seen);
 
         // a long pull past the end springs back to it: 1010 rows in a 500 high list end at 510
-        _ui.Drag(view, nameof(UiTestPanelView.list_scrollrect), new Vector2(0, 2000), frames: 8);
+        _ui.Drag(view, nameof(UITestPanelView.list_scrollrect), new Vector2(0, 2000), frames: 8);
         _ui.WaitUntil(() => view.list_scrollrect.Velocity == Vector2.Zero && MathF.Abs(rows.AnchoredPosition.Y - 510f) < 0.5f, 180, "the list settling at its end");
         Assert.Equal(0f, view.list_scrollrect.VerticalNormalizedPosition, 2);
     }

@@ -5,7 +5,7 @@ namespace Orvane.Tests;
 /// (the bare game machine then refuses the launch states, and the log is cleared after that).
 /// Test panels (<see cref="TestPanel"/>) place their layouts under the entry, as a launch scene does.
 /// </summary>
-public abstract class UiTest : BundleTest
+public abstract class UITest : BundleTest
 {
     protected static VUIModule UI => V.UIModule()!;
 
@@ -20,7 +20,7 @@ public abstract class UiTest : BundleTest
     }
 
     /// <summary>Starts over built content and waits for the first loading panel; the log and journal are cleared.</summary>
-    protected TestEntry StartUi()
+    protected TestEntry StartUI()
     {
         var entry = Start();
         Assert.True(FirstLoading.isOpened);

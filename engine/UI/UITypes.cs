@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>The UI toolkit's entries in the engine's closed registries: component types templates may name, and asset readers.</summary>
-static class UiTypes
+static class UITypes
 {
     /// <summary>Called from <see cref="ComponentTypes"/>' set-up.</summary>
     internal static void RegisterComponents()

@@ -10,7 +10,7 @@ namespace Desktop;
 /// (after the bundles it refers to: its atlas, controller and clip; the panel clips are built in) and
 /// placed to fill the canvas.
 /// </summary>
-static class UiTestScene
+static class UITestScene
 {
     public const string Name = "ui-test";
 
@@ -21,7 +21,7 @@ static class UiTestScene
 
     public static void Register()
     {
-        ComponentTypes.Register<UiTestPanelView>();
+        ComponentTypes.Register<UITestPanelView>();
         Scenes.Register(Name, _ => Build());
     }
 
@@ -52,8 +52,8 @@ static class UiTestScene
         }
         var panel = EngineObject.Instantiate(template, canvas.Transform);
         ((RectTransform)panel.Transform).Stretch();
-        var view = panel.GetComponent<UiTestPanelView>();
-        var screen = new SceneObject("UiTestScreen").AddComponent<UiTestScreen>();
+        var view = panel.GetComponent<UITestPanelView>();
+        var screen = new SceneObject("UITestScreen").AddComponent<UITestScreen>();
         screen.View = view;
     }
 

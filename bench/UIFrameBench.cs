@@ -11,7 +11,7 @@ namespace Bench;
 /// frame while the finger drags the list (events, scrolling, animation, draw list), and the draw list alone.
 /// </summary>
 [MemoryDiagnoser]
-public class UiFrameBench
+public class UIFrameBench
 {
     HeadlessHost _host = null!;
     DrawListRenderer _renderer = null!;

@@ -10,11 +10,11 @@ namespace TestKit;
 /// event system (so whatever lies on top takes them, and a widget that is not interactable ignores
 /// them), and frames are stepped until a condition holds. Widgets are named by a view and its field.
 /// </summary>
-public sealed class UiDriver
+public sealed class UIDriver
 {
     readonly List<RaycastResult> _hits = new();
 
-    public UiDriver(HeadlessHost host) => Host = host;
+    public UIDriver(HeadlessHost host) => Host = host;
 
     public HeadlessHost Host { get; }
 
