@@ -30,6 +30,7 @@ static class Launcher
             AudioEffectsTestScene.Register();
             UITestScene.Register();
             ScrollTestScene.Register();
+            BoardTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");

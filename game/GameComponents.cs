@@ -17,5 +17,6 @@ public static class GameComponents
         ComponentTypes.Register<MErrorPanelView>();
         ComponentTypes.Register<MStaffCompView>();
         ComponentTypes.Register<MErrorCompView>();
+        ComponentTypes.Register<MBlockInfoCompView>();
     }
 }

@@ -48,8 +48,8 @@ public partial class SnakeHead
         if (totalLength == 0) Deal2OnSnakeDie();
     }
 
-    /// <summary>The shown ball whose holder or look has this transform, or null.</summary>
-    public Ball? GetBodyBall(Transform? childTf)
+    /// <summary>The shown ball whose holder or look has this transform, or null. The controller asks it which ball touched something.</summary>
+    public virtual MAsyncEntity? GetBodyBall(Transform childTf)
     {
         if (childTf is null) return null;
         for (int i = 0; i < _allInShowBallList.Count; i++)

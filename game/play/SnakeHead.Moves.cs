@@ -32,7 +32,7 @@ public partial class SnakeHead
             float speed = _snakeAttribute?.InitialSpeed ?? 0f;
             int row = Row;
             int preRow = _gameManager.GameData?.preRow ?? 0;
-            if (preRow > 0) speed += MathF.Floor((float)row / preRow) * _snakeAttribute!.AccelerateSpeed;
+            if (preRow > 0) speed += MathF.Floor((float)row / preRow) * (_snakeAttribute?.AccelerateSpeed ?? 0f);
             return MathF.Min(speed, _snakeAttribute?.MaxSpeed ?? 0f);
         }
     }

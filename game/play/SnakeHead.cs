@@ -80,8 +80,18 @@ public partial class SnakeHead : MAsyncEntity
         _uiComponent = new BallUIComponent(this);
     }
 
+    /// <summary>
+    /// A bare head for fixtures and tours that place it by hand and say its length themselves: no skin,
+    /// no look, no balls, no label; its machine is there but no state is entered.
+    /// </summary>
+    protected SnakeHead(int row, int column, MGameController gModule) : base(row, column, gModule)
+    {
+        _snakeAttribute = null!;
+        _hitState = _machine?.GetState<SnakeHitState>();
+    }
+
     /// <summary>Balls shown plus balls still owed.</summary>
-    public int totalLength => _allInShowBallList.Count + _watingShowLength;
+    public virtual int totalLength => _allInShowBallList.Count + _watingShowLength;
 
     /// <summary>Balls shown.</summary>
     public int currentLength => _allInShowBallList.Count;

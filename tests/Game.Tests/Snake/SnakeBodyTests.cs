@@ -212,7 +212,7 @@ public class SnakeBodyTests : SnakeTest
             Assert.Same(ball, snake.GetBodyBall(ball.asyncGameObject.Transform));
         }
         Assert.Null(snake.GetBodyBall(snake.transform));
-        Assert.Null(snake.GetBodyBall(null));
+        Assert.Null(snake.GetBodyBall(null!));
     }
 
     [Fact]

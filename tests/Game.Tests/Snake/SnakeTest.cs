@@ -191,10 +191,22 @@ public sealed class SeededEffectPool : VEffectPool
     public void Put(string path, SceneObject template) => _path2AssetDict[path] = template;
 }
 
-/// <summary>A run whose board the test builds and whose snake it makes and steers.</summary>
+/// <summary>A run whose board the test builds by hand (the generator and the numbering stay off) and whose snake it makes and steers.</summary>
 public sealed class SnakeTestController : MGameController
 {
     public SnakeTestController(GamingScene scene, int key) : base(scene, key, EGameModel.Classic)
+    {
+    }
+
+    public override void CreateSection(int playerRow)
+    {
+    }
+
+    public override void FillBlockNumber(int playerRow, int cardinalNumber)
+    {
+    }
+
+    public override void CreateGameObjectCache()
     {
     }
 
@@ -219,6 +231,8 @@ public sealed class SnakeTestController : MGameController
         }
         _section2InnerRowPosY[_sectionMSGList.Count] = rows;
         _sectionMSGList.Add(new SectionMSG(top, end + rows.Count));
+        _nextSectionIndex++;
+        _sceneRowCount += rows.Count;
     }
 
     public override void CreateEntityAndStartGame()
