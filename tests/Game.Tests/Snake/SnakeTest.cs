@@ -1,15 +1,16 @@
 using System.Numerics;
 using Engine;
 using Orvane;
+using Game.Tests.Board;
 using TestKit;
 
 namespace Game.Tests.Snake;
 
 /// <summary>
-/// Base of the snake tests: an entry that never starts holds the pools, the callbacks and the save
-/// data; templates made in code stand in the template pools, the tables are made in code, and the
-/// test drives each frame itself (the engine's frame with its physics, then the pools, then the
-/// scene with its controller, then the camera follows the head). The screen is 620 pixels wide, so
+/// Base of the snake tests: the board's rig (an entry that never starts, holding the pools and the
+/// save data; templates and tables made in code) plus the callbacks; the test drives each frame
+/// itself (the engine's frame with its physics, then the pools, the callbacks, the scene with its
+/// controller, and the late pass, where the camera follows the head). The screen is 620 pixels wide, so
 /// the 6.2-wide board gives exactly 0.01 world units per pixel.
 /// </summary>
 public abstract class SnakeTest : EngineTest
@@ -29,22 +30,24 @@ public abstract class SnakeTest : EngineTest
 
     protected SnakeTest() : base(o => o with { ScreenWidth = 620, ScreenHeight = 1100 })
     {
-        Entry = new SceneObject("Entry").AddComponent<VEntry>();
-        // never started: no configuration load, no launch; the test is the frame drive
-        Entry.Enabled = false;
+        Rig = new BoardRig();
         Entry.AddModule<VCallBackModule>();
-        Entry.AddModule<VPoolModule>();
-        Entry.AddModule<MArchiveModule>();
-        foreach (var module in Entry.ModulesInSlotOrder()) module.Initialize();
-        var pools = Entry.GetModule<VPoolModule>()!;
-        pools.AddLogic(Prefabs, true);
-        pools.AddLogic(EffectTemplates, true);
-        V.Pool<VGameObjectPool>()!.PreInstances(VDefine.GAMEOBJECT_POOL_ASSET, 1, null, null);
+        Entry.GetModule<VCallBackModule>()!.Initialize();
+        Prefabs = Rig.UseTemplates((BallPath, BallTemplate("ball")), (LookAPath, BallTemplate("ball_a")), (LookBPath, BallTemplate("ball_b")));
+        Rig.UseEffectTemplates((EffectPath, SceneObject.CreateTemplate("effect")));
 
-        Prefabs.Put(BallPath, BallTemplate("ball"));
-        Prefabs.Put(LookAPath, BallTemplate("ball_a"));
-        Prefabs.Put(LookBPath, BallTemplate("ball_b"));
-        EffectTemplates.Put(EffectPath, SceneObject.CreateTemplate("effect"));
+        Tables.Scene.blockSize = new Vector2(1.2f, 1.2f);
+        Tables.GameType(GameType).preRow = 0;
+        Tables.Balls.Clear();
+        Tables.Balls.AddRange(new BallRowData[]
+        {
+            new() { key = Skin, resPath = BallPath, standSize = Spacing, bodyKeys = new() { 0 }, hiteffect = HitEffect, hitsound = HitSound },
+            new() { key = TwoToneSkin, resPath = BallPath, standSize = Spacing, bodyKeys = new() { LookA, LookB }, hiteffect = HitEffect, hitsound = HitSound },
+            new() { key = LookA, resPath = LookAPath, standSize = Spacing, bodyKeys = new() { 0 } },
+            new() { key = LookB, resPath = LookBPath, standSize = Spacing, bodyKeys = new() { 0 } },
+        });
+        foreach (int key in new[] { MDefine.CRASH_EFFECT_ID, MDefine.MAGNET_EFFECT_ID, MDefine.SHOOT_EFFECT_ID, HitEffect, BreakEffect })
+            Tables.Effects.Add(new EffectRowData { key = key, resPath = EffectPath, lastTime = key is MDefine.MAGNET_EFFECT_ID or MDefine.SHOOT_EFFECT_ID ? -1f : 0.3f });
 
         // the game's layer table: heads and balls meet blocks, walls and pick-ups, nothing else meets
         for (int a = 0; a < 32; a++)
@@ -54,45 +57,27 @@ public abstract class SnakeTest : EngineTest
                 Physics2D.SetLayerCollision(mover, board, true);
     }
 
-    protected VEntry Entry { get; }
+    public const int HitEffect = 10006;
+    public const int BreakEffect = 10007;
+    public const int HitSound = 10030;
 
-    protected SeededPrefabPool Prefabs { get; } = new();
+    protected BoardRig Rig { get; }
 
-    protected SeededEffectPool EffectTemplates { get; } = new();
+    protected VEntry Entry => Rig.Entry;
+
+    protected BoardTables Tables => Rig.Tables;
+
+    protected BoardRig.TemplatePool Prefabs { get; }
 
     protected GamingScene? Scene { get; private set; }
 
     protected SnakeTestController? Controller { get; private set; }
 
-    public SceneRowData SceneRow = new()
-    {
-        key = MDefine.EMPTY_SCENE_ID, sideGap = 0.1f, blockSize = new Vector2(1.2f, 1.2f), wallSize = new Vector2(0.1f, 1.2f),
-        horizontallMaxNum = 5, cameraOffset = 3f,
-    };
+    protected SceneRowData SceneRow => Tables.Scene;
 
-    public GameTypeRowData GameTypeRow = new() { key = GameType, gameModel = 2, preRow = 0, sectionLength = 10 };
+    protected GameTypeRowData GameTypeRow => Tables.GameType(GameType);
 
-    public List<BallRowData> Balls = new()
-    {
-        new() { key = Skin, resPath = BallPath, standSize = Spacing, bodyKeys = new() { 0 }, hiteffect = 10006, hitsound = 10030 },
-        new() { key = TwoToneSkin, resPath = BallPath, standSize = Spacing, bodyKeys = new() { LookA, LookB }, hiteffect = 10006, hitsound = 10030 },
-        new() { key = LookA, resPath = LookAPath, standSize = Spacing, bodyKeys = new() { 0 } },
-        new() { key = LookB, resPath = LookBPath, standSize = Spacing, bodyKeys = new() { 0 } },
-    };
-
-    public List<EffectRowData> Effects = new()
-    {
-        new() { key = MDefine.MAGNET_EFFECT_ID, resPath = EffectPath, lastTime = -1f },
-        new() { key = MDefine.SHOOT_EFFECT_ID, resPath = EffectPath, lastTime = -1f },
-    };
-
-    public List<PropRowData> Props = new()
-    {
-        new() { key = MDefine.COIN_PROP_ID, sort = 1 },
-        new() { key = MDefine.SHOOT_PROP_ID, sort = 2, sortParams = new() { "12", "3" } },
-        new() { key = MDefine.MAGNET_PROP_ID, sort = 3, sortParams = new() { "2", "6" } },
-        new() { key = MDefine.CRASH_PROP_ID, sort = 4, sortParams = new() { "2" } },
-    };
+    protected List<PropRowData> Props => Tables.Props;
 
     /// <summary>A ball look: a sprite and a solid circle of the skins' radius.</summary>
     static SceneObject BallTemplate(string name)
@@ -103,18 +88,10 @@ public abstract class SnakeTest : EngineTest
         return t;
     }
 
-    /// <summary>Loads the tables above and enters a gaming scene on them; the log is cleared afterwards.</summary>
+    /// <summary>Loads the tables and enters a gaming scene on them; the log is cleared afterwards.</summary>
     protected GamingScene EnterScene()
     {
-        var pool = V.Pool<VSheetDataPool>()!;
-        pool.registry = new VSheetRegistry();
-        pool.registry.Register(Table<SceneSheetData, SceneRowData>(SceneRow));
-        pool.registry.Register(Table<GameTypeSheetData, GameTypeRowData>(GameTypeRow));
-        pool.registry.Register(Table<BallSheetData, BallRowData>(Balls.ToArray()));
-        pool.registry.Register(Table<EffectSheetData, EffectRowData>(Effects.ToArray()));
-        pool.registry.Register(Table<PropSheetData, PropRowData>(Props.ToArray()));
-        Scene = new GamingScene();
-        Assert.True(Scene.Enter(new VSceneLoader(), null));
+        Scene = Rig.EnterScene();
         Logs.Clear();
         return Scene;
     }
@@ -176,19 +153,13 @@ public abstract class SnakeTest : EngineTest
         return sheet;
     }
 
+    public override void Dispose()
+    {
+        MTools.ResetCaches();
+        base.Dispose();
+    }
+
     protected string[] ErrorLines() => Logs.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
-}
-
-/// <summary>A prefab pool holding templates made by the test, answered without bundles.</summary>
-public sealed class SeededPrefabPool : VPrefabPool
-{
-    public void Put(string path, SceneObject template) => _path2AssetDict[path] = template;
-}
-
-/// <summary>An effect pool holding templates made by the test.</summary>
-public sealed class SeededEffectPool : VEffectPool
-{
-    public void Put(string path, SceneObject template) => _path2AssetDict[path] = template;
 }
 
 /// <summary>A run whose board the test builds by hand (the generator and the numbering stay off) and whose snake it makes and steers.</summary>

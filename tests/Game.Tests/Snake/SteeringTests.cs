@@ -65,7 +65,7 @@ public class SteeringTests : SnakeTest
     public void A_drag_moves_the_head_one_and_a_half_times_as_far_short_of_what_is_on_that_side(float x, float pixels, Side side, bool spurt, float expected)
     {
         Live();
-        if (spurt) Assert.True(_snake.snakeMachine!.Enter<SnakeSpurtState>(new SnakeSpurtStateArgs(Props[1], null)));
+        if (spurt) Assert.True(_snake.snakeMachine!.Enter<SnakeSpurtState>(new SnakeSpurtStateArgs(Props.Single(p => p.key == MDefine.SHOOT_PROP_ID), null)));
         DragOnce(x, pixels, () =>
         {
             if (side == Side.Block) Box(1.0f, 0f, 0.4f, 30f, MDefine.Layer_Block);
