@@ -33,7 +33,8 @@ public abstract class SnakeTest : EngineTest
         Rig = new BoardRig();
         Entry.AddModule<VCallBackModule>();
         Entry.GetModule<VCallBackModule>()!.Initialize();
-        Prefabs = Rig.UseTemplates((BallPath, BallTemplate("ball")), (LookAPath, BallTemplate("ball_a")), (LookBPath, BallTemplate("ball_b")));
+        Prefabs = Rig.UseTemplates((BallPath, BallTemplate("ball")), (LookAPath, BallTemplate("ball_a")), (LookBPath, BallTemplate("ball_b")),
+            (BlockPath, BoxTemplate("block")), (WallPath, BoxTemplate("wall")), (PropPath, PropTemplate()));
         Rig.UseEffectTemplates((EffectPath, SceneObject.CreateTemplate("effect")));
 
         Tables.Scene.blockSize = new Vector2(1.2f, 1.2f);
@@ -46,6 +47,14 @@ public abstract class SnakeTest : EngineTest
             new() { key = LookA, resPath = LookAPath, standSize = Spacing, bodyKeys = new() { 0 } },
             new() { key = LookB, resPath = LookBPath, standSize = Spacing, bodyKeys = new() { 0 } },
         });
+        foreach (var obstacle in Tables.Obstacles) obstacle.resPath = obstacle.key == MDefine.WALL_OBSTACLE_ID ? WallPath : BlockPath;
+        Tables.Obstacles.Single(o => o.key == MDefine.BLOCK_OBSTACLE_ID).audio = BreakSound;
+        Tables.Obstacles.Single(o => o.key == MDefine.BLOCK_OBSTACLE_ID).bloom = BreakEffect;
+        foreach (var prop in Tables.Props)
+        {
+            prop.resPath = PropPath;
+            prop.audio = PickUpSound + prop.sort;
+        }
         foreach (int key in new[] { MDefine.CRASH_EFFECT_ID, MDefine.MAGNET_EFFECT_ID, MDefine.SHOOT_EFFECT_ID, HitEffect, BreakEffect })
             Tables.Effects.Add(new EffectRowData { key = key, resPath = EffectPath, lastTime = key is MDefine.MAGNET_EFFECT_ID or MDefine.SHOOT_EFFECT_ID ? -1f : 0.3f });
 
@@ -60,6 +69,13 @@ public abstract class SnakeTest : EngineTest
     public const int HitEffect = 10006;
     public const int BreakEffect = 10007;
     public const int HitSound = 10030;
+    public const int BreakSound = 10031;
+    /// <summary>The pick-ups' sounds: this plus the kind (grow 0 ... bomb 4).</summary>
+    public const int PickUpSound = 10040;
+
+    public const string BlockPath = "test/block";
+    public const string WallPath = "test/wall";
+    public const string PropPath = "test/prop";
 
     protected BoardRig Rig { get; }
 
@@ -87,6 +103,32 @@ public abstract class SnakeTest : EngineTest
         t.AddComponent<CircleCollider2D>().Radius = BallRadius;
         return t;
     }
+
+    /// <summary>A block or wall look: a sliced sprite and a box its code sizes.</summary>
+    static SceneObject BoxTemplate(string name)
+    {
+        var t = SceneObject.CreateTemplate(name);
+        t.AddComponent<SpriteRenderer>().DrawMode = SpriteDrawMode.Sliced;
+        t.AddComponent<BoxCollider2D>();
+        return t;
+    }
+
+    /// <summary>A pick-up look: a sprite over a trigger circle half a ball across.</summary>
+    static SceneObject PropTemplate()
+    {
+        var t = SceneObject.CreateTemplate("prop");
+        t.AddComponent<SpriteRenderer>();
+        var circle = t.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.25f;
+        circle.IsTrigger = true;
+        return t;
+    }
+
+    /// <summary>Sounds for every key the snake, its blocks and its pick-ups play.</summary>
+    protected void UseSounds() => Rig.UseSounds(HitSound, BreakSound, PickUpSound, PickUpSound + 1, PickUpSound + 2, PickUpSound + 3, PickUpSound + 4);
+
+    /// <summary>The keys of the sounds played so far, in the order first played.</summary>
+    protected static int[] SoundsPlayed() => V.AudioModule()!.playingSoundEffectConfigList.Select(r => r.key).ToArray();
 
     /// <summary>Loads the tables and enters a gaming scene on them; the log is cleared afterwards.</summary>
     protected GamingScene EnterScene()
@@ -206,6 +248,66 @@ public sealed class SnakeTestController : MGameController
         _sceneRowCount += rows.Count;
     }
 
+    /// <summary>The board made by hand: this many square rows (1.2 high) from y 0 in one section.</summary>
+    public void SquareRows(int count) => AddSection(Enumerable.Repeat(1.2f, count).ToArray());
+
+    /// <summary>The bottom of a made row, hundredths.</summary>
+    public float RowBottom(int row)
+    {
+        for (int s = 0; s < _sectionMSGList.Count; s++)
+        {
+            var rows = _section2InnerRowPosY[s];
+            int first = _sectionMSGList[s].EndRowInAll - rows.Count;
+            if (row < first || row >= _sectionMSGList[s].EndRowInAll) continue;
+            int i = row - first;
+            return i > 0 ? rows[i - 1].posY : s > 0 ? _sectionMSGList[s - 1].MaxPosY : 0f;
+        }
+        throw new ArgumentOutOfRangeException(nameof(row));
+    }
+
+    /// <summary>A numbered block standing on a made square row, on the board as the generator leaves one (listed, in the grid and the row's blocks).</summary>
+    public ScatteredBlock PlaceBlock(int row, int column, int value)
+    {
+        float bottom = RowBottom(row);
+        var block = new ScatteredBlock(row, column, BaseHeightRate, bottom, this);
+        block.DoResetEntityData(row, column, BaseHeightRate, bottom);
+        AddEntityMessageOfGrid(row, column, new EntityMessage(EntityMessage.BlockType, 0, block.ownPosition.Y, RowLength(BaseHeightRate)), false);
+        if (!_row2BlockDict.TryGetValue(row, out var blocks)) _row2BlockDict[row] = blocks = new Block?[ColumnCount];
+        blocks[column] = block;
+        if (value != Block.NotNumbered) block.initSize = value;
+        AddEntity(block);
+        return block;
+    }
+
+    /// <summary>A pick-up of a kind on a made square row, working, listed and in the grid.</summary>
+    public T PlaceProp<T>(Func<float, T> make, int row, int column, int kind) where T : Prop
+    {
+        float bottom = RowBottom(row);
+        var prop = make(bottom);
+        prop.DoResetEntityData(row, column, BaseHeightRate, bottom, prop.length);
+        AddEntityMessageOfGrid(row, column, new EntityMessage(kind, prop.length, prop.transform!.Position.Y, RowLength(BaseHeightRate)), false);
+        AddEntity(prop);
+        return prop;
+    }
+
+    public int sectionsAsked;
+
+    /// <summary>A computer snake whose balls are asked for before the player's, as on the duel board.</summary>
+    public SnakeHead? Opponent;
+
+    public SnakeHead MakeOpponent(int skin, MSnakeAttribute attribute)
+    {
+        var snake = new OpponentSnake(skin, attribute, this);
+        Opponent = snake;
+        AddEntity(snake);
+        return snake;
+    }
+
+    public override T? GetEntityByChildren<T>(Transform childTf, bool isAsync) where T : class =>
+        Opponent is { isDestroyed: false } ai && ai.GetBodyBall(childTf) is T ball ? ball : base.GetEntityByChildren<T>(childTf, isAsync);
+
+    public override void CreateSectionEasy() => sectionsAsked++;
+
     public override void CreateEntityAndStartGame()
     {
     }
@@ -215,4 +317,11 @@ public sealed class SnakeTestController : MGameController
     public override void ExecuteForEndGame()
     {
     }
+}
+
+/// <summary>The computer's snake, as far as pick-ups and blocks tell it apart.</summary>
+public sealed class OpponentSnake : SnakeHead
+{
+    public OpponentSnake(int key, MSnakeAttribute attribute, MGameController controller) : base(key, attribute, controller) =>
+        _playerType = SnakeHeadType.AI_Snake;
 }
