@@ -253,4 +253,26 @@ public class SnakeBodyTests : SnakeTest
         // fifteen points already cover it, so only they and the one below stay
         Assert.Equal(SnakeHead.KeptTrailPoints + 1, most);
     }
+
+    [Fact]
+    public void The_label_over_the_head_shows_the_length_in_white_and_nothing_at_zero()
+    {
+        Rig.UseLabels();
+        var snake = StartSnake(length: 2);
+        var label = snake.uiComponent!;
+        var text = label.num_text!;
+        Assert.Equal("2", text.Text);
+        Assert.Equal(Color.White, text.Color);
+        Assert.Equal(BallUIComponent.FontSize, text.FontSize);
+        Assert.Same(snake.transform, label.gameObject!.Transform.Parent);
+        Assert.Equal(new Vector3(0f, BallUIComponent.OffsetY, 0f), label.gameObject.Transform.LocalPosition);
+        Assert.Equal(BallUIComponent.TextScale, label.gameObject.Transform.LocalScale.X);
+
+        snake.AddOneBody(3);
+        Assert.Equal("5", text.Text);
+        for (int i = 0; i < 5; i++) snake.RemoveOneBall();
+        Assert.Equal("", text.Text);
+        snake.DoDestroy();
+        Assert.True(label.isDestroyed);
+    }
 }
