@@ -48,6 +48,7 @@ public sealed class SnakeTestDriver : Component
         if (Run is not null) return;
         if (V.SceneMudule()?.currentScene is not GamingScene scene || scene.RelatedCamera is null) return;
         if (V.UIModule()?.GetPanel<VFirstLoadingPanel>() is { isClosed: false }) return;
+        if (!TestSceneHome.IsOutOfTheWay()) return;
         scene.controllerFactory = (_, s, key, _) => Run = new SnakeTrialController(s, key);
         if (!scene.StartNewGame(EGameModel.Classic, SnakeTestScene.GameType, true) || Run is null)
         {
