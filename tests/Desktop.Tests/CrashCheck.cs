@@ -1,7 +1,7 @@
 namespace Desktop.Tests;
 
 /// <summary>Where in the drill's work a kill left the files.</summary>
-enum CrashLanding
+public enum CrashLanding
 {
     /// <summary>No change was under way (between changes, or in one that writes nothing).</summary>
     BetweenChanges,

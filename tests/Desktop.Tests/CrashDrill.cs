@@ -51,16 +51,32 @@ static class CrashDrill
     /// <summary>Shortest and longest time from the start to the kill, ms: the launch takes about 2 s, then the drill changes the save some 80 times a second.</summary>
     public const int MinDelayMs = 300, MaxDelayMs = 6000;
 
+    /// <summary>
+    /// Kills on one set of player folders before the next set starts afresh: by then the drill has
+    /// bought most upgrade levels and skins, and a fresh save has its first launch killed too.
+    /// </summary>
+    public const int KillsPerSave = 8;
+
+    /// <summary>Runs <paramref name="kills"/> kills in rounds of <see cref="KillsPerSave"/>, each round on fresh folders under the root.</summary>
     public static CrashDrillFigures RunChain(string root, int seed, int kills)
     {
         var figures = new CrashDrillFigures();
         var clock = Stopwatch.StartNew();
         var random = new Pcg32((ulong)seed);
+        for (int round = 0; round * KillsPerSave < kills && figures.Failures.Count == 0; round++)
+            figures.Add(RunRound(Path.Combine(root, "round" + round), seed, round * KillsPerSave, Math.Min(KillsPerSave, kills - round * KillsPerSave), random));
+        figures.Elapsed = clock.Elapsed;
+        return figures;
+    }
+
+    static CrashDrillFigures RunRound(string root, int seed, int first, int kills, IRandomSource random)
+    {
+        var figures = new CrashDrillFigures();
         string save = Path.Combine(root, "data", "ballrise", SaveFile.DefaultFileName);
         string prefs = Path.Combine(root, "config", "ballrise", "prefs.json");
         string journal = CrashDrillJournal.PathIn(Path.Combine(root, "state", "ballrise"));
         var previous = new Dictionary<string, string>(StringComparer.Ordinal);
-        for (int k = 0; k < kills; k++)
+        for (int k = first; k < first + kills; k++)
         {
             int delay = MinDelayMs + (int)(random.NextUInt() % (MaxDelayMs - MinDelayMs));
             string run = $"seed {seed} kill {k} after {delay} ms";
@@ -96,14 +112,13 @@ static class CrashDrill
             // a clean start on what the last kill left, run to a clean exit: nothing set aside, nothing lost
             long offset = File.Exists(journal) ? new FileInfo(journal).Length : 0;
             var last = DesktopProgram.RunAssembly(DesktopProgram.AssemblyPath, root, false, TimeSpan.FromSeconds(60),
-                "--headless", "--frames", "1500", "--seed", (seed * 1000 + kills).ToString(), "--scene", CrashDrillScene.Name);
+                "--headless", "--frames", "1500", "--seed", (seed * 1000 + first + kills).ToString(), "--scene", CrashDrillScene.Name);
             var lines = CrashJournal.Parse(ReadFrom(journal, offset));
             var failure = last.ExitCode != 0 ? $"exit code {last.ExitCode}: {Tail(last.StdErr)}"
                 : !lines.Quit ? "the drill did not see the clean exit"
                 : Inspect(root, save, prefs, previous, lines, last.StdErr, out _, out _);
-            if (failure is not null) figures.Failures.Add($"seed {seed} the clean run after the last kill: {failure}");
+            if (failure is not null) figures.Failures.Add($"seed {seed} the clean run after kill {first + kills - 1}: {failure}");
         }
-        figures.Elapsed = clock.Elapsed;
         return figures;
     }
 
