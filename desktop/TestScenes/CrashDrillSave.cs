@@ -34,18 +34,19 @@ static class CrashDrillSave
     public static string Any(SaveEnum key) => key + "=*";
 
     /// <summary>
-    /// What the launch writes, part by part: on a new save the owned default skin, the skin in use and the
-    /// free-video time (yesterday); the new-day refresh when the calendar is past the last login; the
-    /// launch's currency gift.
+    /// What the launch writes, part by part, in the order it writes them: the new-day refresh when the
+    /// calendar is past the last login (the time module's first check, a few frames in); on a new save
+    /// the skin in use (the loader's first read of it; the owned skins stay unwritten, the default is
+    /// implied); the launch's currency gift; on a new save the free-video time, yesterday (home's first
+    /// opening).
     /// </summary>
     public static List<IReadOnlyList<string>> LaunchChanges(ManualWallClock clock)
     {
         var parts = new List<IReadOnlyList<string>>();
-        if (!Has(SaveEnum.UnlockedBallSkins)) parts.Add(new[] { Value(SaveEnum.UnlockedBallSkins, new[] { MArchiveModule.DefaultBallSkin }) });
-        if (!Has(SaveEnum.UsingBallSkin)) parts.Add(new[] { Value(SaveEnum.UsingBallSkin, MArchiveModule.DefaultBallSkin) });
-        if (!Has(SaveEnum.FreeVideoUTC)) parts.Add(new[] { UtcTime(SaveEnum.FreeVideoUTC, clock.UtcNow.AddDays(-1)) });
         if (IsNewDay(clock.Now)) parts.Add(NewDay(clock.Now));
+        if (!Has(SaveEnum.UsingBallSkin)) parts.Add(new[] { Value(SaveEnum.UsingBallSkin, MArchiveModule.DefaultBallSkin) });
         parts.Add(new[] { Value(SaveEnum.GameCurrency, Int(SaveEnum.GameCurrency) + MEntry.LaunchGiftCurrency) });
+        if (!Has(SaveEnum.FreeVideoUTC)) parts.Add(new[] { UtcTime(SaveEnum.FreeVideoUTC, clock.UtcNow.AddDays(-1)) });
         return parts;
     }
 

@@ -90,6 +90,7 @@ static class CrashDrill
                 figures.Failures.Add($"{run}: the program ended on its own (code {p.ExitCode}) before the kill: {Tail(stderr.Result)}");
                 break;
             }
+            // SIGKILL on Linux: no handler of the program runs
             p.Kill();
             p.WaitForExit();
             figures.Kills++;

@@ -10,8 +10,16 @@ namespace Desktop.Tests;
 /// </summary>
 static class CrashFiles
 {
+    // the chains check side by side; the engine's reader is not made for threads
+    static readonly object Gate = new();
+
     /// <summary>Every value of both files (a missing file holds none); the reason when either does not read.</summary>
     public static Dictionary<string, string>? Read(string savePath, string prefsPath, out string? reason)
+    {
+        lock (Gate) return ReadBoth(savePath, prefsPath, out reason);
+    }
+
+    static Dictionary<string, string>? ReadBoth(string savePath, string prefsPath, out string? reason)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         reason = null;
