@@ -17,5 +17,11 @@ public static class GameComponents
         ComponentTypes.Register<MErrorPanelView>();
         ComponentTypes.Register<MStaffCompView>();
         ComponentTypes.Register<MErrorCompView>();
+        ComponentTypes.Register<MAloneGamePanelView>();
+        ComponentTypes.Register<MPkgamePanelView>();
+        ComponentTypes.Register<MTargetGamePanelView>();
+        ComponentTypes.Register<MRevivePanelView>();
+        ComponentTypes.Register<MResultPanelView>();
+        ComponentTypes.Register<MSettlementPanelView>();
     }
 }

@@ -27,8 +27,14 @@ public class MUIModule : VUIModule
     public override void Initialize()
     {
         base.Initialize();
+        AddLogic<MPkgamePanel>(true);
+        AddLogic<MAloneGamePanel>(true);
+        AddLogic<MTargetGamePanel>(true);
         AddLogic<MGetStaffPanel>(true);
         AddLogic<MErrorTipPanel>(true);
+        AddLogic<MRevivePanel>(true);
+        AddLogic<MSettleMentPanel>(true);
+        AddLogic<MResultPanel>(true);
     }
 
     /// <summary>The framework's update, then the back key.</summary>
