@@ -77,8 +77,8 @@ public partial class MSettleMentPanel : MPanel
         var archive = V.ArchiveModule<MArchiveModule>();
         if (archive is not null && PelluxSDKUtil.ShowRateBoard(archive.GameEndAllCount, archive.IsRatePlayer(), out _))
         {
-            MScreens.TryOpen(RatePanelTypeName, false);
-            archive.SetIsRate();
+            // a prompt that could not be shown is not recorded as sent
+            if (MScreens.TryOpen(RatePanelTypeName, false)) archive.SetIsRate();
         }
         else
         {
