@@ -12,8 +12,8 @@ namespace Bench;
 /// <summary>
 /// One frame of a full board in the real window (run under xvfb-run where there is no display): the
 /// engine's frame (handlers, draw list, Raylib renderer, buffer swap) against a plain Raylib loop that
-/// draws the same sprites, slices and numbers with Raylib's own calls. Both with the window's 4x MSAA
-/// and no frame-rate cap.
+/// draws the same sprites, slices and numbers with Raylib's own calls. Both without multisampling, as
+/// the window, and with no frame-rate cap.
 /// </summary>
 [Config(typeof(WindowConfig))]
 [MemoryDiagnoser]
@@ -34,7 +34,6 @@ public class BoardFrameBench
     public void Setup()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "bench");
         Raylib.SetTargetFPS(0);
         _renderer = new RaylibRenderer();
@@ -45,7 +44,7 @@ public class BoardFrameBench
         // the plain loop: the same textures uploaded once, rectangles worked out once
         _plainTextures = new Dictionary<Texture, Texture2D>();
         var face = (TrueTypeFace)Fonts.Default.Primary;
-        var fontFile = File.ReadAllBytes(face.Path);
+        var fontFile = face.ExtractFontFile()!;
         int[] digits = "0123456789".Select(c => (int)c).ToArray();
         _plainFont = Raylib.LoadFontFromMemory(".ttf", fontFile, 96, digits, digits.Length);
         float ppu = 960f / (2f * _board.Camera.OrthographicSize);

@@ -46,7 +46,7 @@ public class PanelFrameBench
     }
 
     [Benchmark]
-    public void UiModuleFrame() => _module.DoUpdate();
+    public void UIModuleFrame() => _module.DoUpdate();
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();

@@ -24,6 +24,12 @@ sealed record CommandLine
     /// <summary>A scene to start in instead of the launch scene (for tests and developers; not in the usage text).</summary>
     public string? Scene { get; init; }
 
+    /// <summary>A size the window is resized to once it is on screen (for tests; not in the usage text).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Clicks the window gets in place of the mouse (for tests; not in the usage text).</summary>
+    public IReadOnlyList<WindowClick> Clicks { get; init; } = Array.Empty<WindowClick>();
+
     public const string Usage = """
         Usage: ballrise [options]
 
@@ -91,6 +97,16 @@ sealed record CommandLine
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--scene needs a scene name"; return null; }
                     cl = cl with { Scene = args[++i] };
                     break;
+                case "--window-size":
+                    if (i + 1 >= args.Count || !TrySize(args[i + 1], out var size)) { error = "--window-size needs WIDTHxHEIGHT in pixels"; return null; }
+                    i++;
+                    cl = cl with { WindowSize = size };
+                    break;
+                case "--click":
+                    if (i + 1 >= args.Count || !TryClick(args[i + 1], out var click)) { error = "--click needs X,Y@FRAME (window pixels from the top-left, a frame from 1)"; return null; }
+                    i++;
+                    cl = cl with { Clicks = cl.Clicks.Append(click).ToArray() };
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
@@ -118,6 +134,27 @@ sealed record CommandLine
             default: device = Device.Desktop; return false;
         }
     }
+
+    static bool TrySize(string text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text.Split('x');
+        if (parts.Length != 2 || !Whole(parts[0], out int w) || !Whole(parts[1], out int h) || w < 1 || h < 1 || w > 16384 || h > 16384) return false;
+        size = (w, h);
+        return true;
+    }
+
+    static bool TryClick(string text, out WindowClick click)
+    {
+        click = default;
+        var at = text.Split('@');
+        var xy = at[0].Split(',');
+        if (at.Length != 2 || xy.Length != 2 || !Whole(xy[0], out int x) || !Whole(xy[1], out int y) || !Whole(at[1], out int frame) || frame < 1) return false;
+        click = new WindowClick(new System.Numerics.Vector2(x, y), frame);
+        return true;
+    }
+
+    static bool Whole(string text, out int value) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
 
     static bool TryInt(IReadOnlyList<string> args, ref int i, out int value)
     {

@@ -28,8 +28,9 @@ static class Launcher
             Game.Boot.RegisterScenes();
             RenderTestScene.Register();
             AudioEffectsTestScene.Register();
-            UiTestScene.Register();
+            UITestScene.Register();
             ScrollTestScene.Register();
+            BoardTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");

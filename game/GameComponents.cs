@@ -17,6 +17,7 @@ public static class GameComponents
         ComponentTypes.Register<MErrorPanelView>();
         ComponentTypes.Register<MStaffCompView>();
         ComponentTypes.Register<MErrorCompView>();
+        ComponentTypes.Register<MBlockInfoCompView>();
         ComponentTypes.Register<MAloneGamePanelView>();
         ComponentTypes.Register<MPkgamePanelView>();
         ComponentTypes.Register<MTargetGamePanelView>();

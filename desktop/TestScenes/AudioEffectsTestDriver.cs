@@ -6,7 +6,8 @@ namespace Desktop;
 
 /// <summary>
 /// Runs the audio and effects test scene: once the entry's launch has loaded the tables and the pooled
-/// empty objects, plays the music and shows effects; clicks play a sound and sparks.
+/// empty objects, closes the first loading panel, plays the music and shows effects; clicks play a
+/// sound and sparks.
 /// </summary>
 sealed class AudioEffectsTestDriver : Component
 {
@@ -45,6 +46,7 @@ sealed class AudioEffectsTestDriver : Component
         {
             if (V.SceneLoader<VLaunchLoader>()?.hasExecuted != true) return;
             _running = true;
+            V.UIModule()?.ClosePanel<VFirstLoadingPanel>(true);
             ToggleMusic();
             Show(AudioEffectsTestScene.Embers, new Vector3(0f, -2.5f, 0f));
             Show(AudioEffectsTestScene.Sparks, Vector3.Zero);

@@ -25,7 +25,12 @@ static class AudioEffectsTestScene
     public const float CameraSize = 4.8f;
     public static readonly Color Background = Color.FromBytes(16, 20, 40);
 
-    public static void Register() => Scenes.Register(Name, _ => Build());
+    public static void Register()
+    {
+        // the entry template names them
+        Game.GameComponents.Register();
+        Scenes.Register(Name, _ => Build());
+    }
 
     static void Build()
     {
@@ -34,31 +39,21 @@ static class AudioEffectsTestScene
         cam.OrthographicSize = CameraSize;
         cam.BackgroundColor = Background;
 
-        // a plain entry: its launch loads the manifest, every table and the pooled empty objects
-        var template = SceneObject.CreateTemplate("Entry");
-        AddUiRoots(template);
-        var manager = new SceneObject("VLaunchManager").AddComponent<VLaunchManager>();
-        manager.entryPrefab = template.AddComponent<VEntry>();
+        // the program's entry, as the framework's plain one: its launch loads the manifest, every table and
+        // the pooled empty objects; its background camera stays out of the way of the scene's own
+        var entry = Game.EntryTemplate.CopyWith<VEntry>(playLaunchVideo: false);
+        if (entry is not null)
+        {
+            var bg = entry.Transform.Find(VDefine.BG_CAMERA_NAME)?.SceneObject.GetComponent<Camera>();
+            if (bg is not null)
+            {
+                bg.ClearFlags = CameraClearFlags.Nothing;
+                bg.CullingMask = 0;
+            }
+            var manager = new SceneObject("VLaunchManager").AddComponent<VLaunchManager>();
+            manager.entryPrefab = entry;
+        }
 
         new SceneObject("Audio and effects").AddComponent<AudioEffectsTestDriver>().Camera = cam;
-    }
-
-    /// <summary>
-    /// What the UI module binds under an entry, drawing nothing over the scene: the canvas and its
-    /// camera, an idle background camera, and an empty first loading panel placed under its canvas object.
-    /// </summary>
-    static void AddUiRoots(SceneObject entry)
-    {
-        var uiCamera = entry.CreateChild(VDefine.UI_CAMERA_NAME).AddComponent<Camera>();
-        uiCamera.Depth = 1;
-        uiCamera.ClearFlags = CameraClearFlags.Depth;
-        uiCamera.CullingMask = 1 << VDefine.Layer_UI;
-        var bg = entry.CreateChild(VDefine.BG_CAMERA_NAME).AddComponent<Camera>();
-        bg.ClearFlags = CameraClearFlags.Nothing;
-        bg.CullingMask = 0;
-        var canvas = entry.CreateChild(VDefine.UI_CANVAS_NAME, typeof(Engine.UI.RectTransform)).AddComponent<Engine.UI.Canvas>();
-        canvas.WorldCamera = uiCamera;
-        entry.CreateChild(VDefine.FIRST_LOADING_PANEL + VPanel.CanvasSuffix, typeof(Engine.UI.RectTransform))
-            .CreateChild(VDefine.FIRST_LOADING_PANEL, typeof(Engine.UI.RectTransform));
     }
 }

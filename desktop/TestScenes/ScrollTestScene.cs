@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.UI;
 using Orvane;
 
 namespace Desktop;
@@ -20,6 +19,8 @@ public static class ScrollTestScene
 
     public static void Register()
     {
+        // the entry template names them
+        Game.GameComponents.Register();
         RegisterComponents();
         Scenes.Register(Name, _ => Build());
     }
@@ -35,40 +36,13 @@ public static class ScrollTestScene
 
     static void Build()
     {
-        var template = SceneObject.CreateTemplate("Entry");
-        AddUiRoots(template);
+        // the program's entry, as the framework's plain one: its launch loads the bundles, then the driver takes over
+        var entry = Game.EntryTemplate.CopyWith<VEntry>(playLaunchVideo: false);
+        if (entry is null) return;
+        var bg = entry.Transform.Find(VDefine.BG_CAMERA_NAME)?.SceneObject.GetComponent<Camera>();
+        if (bg is not null) bg.BackgroundColor = Background;
         var manager = new SceneObject("VLaunchManager").AddComponent<VLaunchManager>();
-        manager.entryPrefab = template.AddComponent<VEntry>();
+        manager.entryPrefab = entry;
         new SceneObject("Scroll test").AddComponent<ScrollTestDriver>();
-    }
-
-    /// <summary>
-    /// What the UI module binds under an entry: the background camera clearing the frame, the UI
-    /// camera over it, the main canvas scaled from 720 x 1280 by width (the panels copy it), and an
-    /// empty first loading panel placed under its canvas object.
-    /// </summary>
-    static void AddUiRoots(SceneObject entry)
-    {
-        var bg = entry.CreateChild(VDefine.BG_CAMERA_NAME).AddComponent<Camera>();
-        bg.Depth = -1;
-        bg.BackgroundColor = Background;
-        bg.CullingMask = 0;
-        var uiCameraObject = entry.CreateChild(VDefine.UI_CAMERA_NAME);
-        uiCameraObject.Layer = VDefine.Layer_UI;
-        var uiCamera = uiCameraObject.AddComponent<Camera>();
-        uiCamera.Depth = 1;
-        uiCamera.ClearFlags = CameraClearFlags.Depth;
-        uiCamera.CullingMask = 1 << VDefine.Layer_UI;
-
-        var canvasObject = entry.CreateChild(VDefine.UI_CANVAS_NAME, typeof(RectTransform));
-        canvasObject.Layer = VDefine.Layer_UI;
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.WorldCamera = uiCamera;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(720, 1280);
-        scaler.MatchWidthOrHeight = 0f;
-        entry.CreateChild(VDefine.FIRST_LOADING_PANEL + VPanel.CanvasSuffix, typeof(RectTransform))
-            .CreateChild(VDefine.FIRST_LOADING_PANEL, typeof(RectTransform));
     }
 }

@@ -17,4 +17,6 @@ public enum AssetKind
     AnimatorController,
     /// <summary>Curves over time on the nodes below an animator or a legacy animation.</summary>
     AnimationClip,
+    /// <summary>A TrueType font file, read into a <see cref="Engine.Font"/> of its one face.</summary>
+    Font,
 }

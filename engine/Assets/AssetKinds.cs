@@ -17,6 +17,7 @@ public static class AssetKinds
         (AssetKind.Scene, "scene"),
         (AssetKind.AnimatorController, "animator"),
         (AssetKind.AnimationClip, "clip"),
+        (AssetKind.Font, "font"),
     };
 
     /// <summary>Every kind in declaration order.</summary>

@@ -20,7 +20,8 @@ public static class AssetReaders
         Register(AssetKind.Atlas, RenderingAssets.ReadAtlas);
         Register(AssetKind.VideoClip, RenderingAssets.ReadVideoClip);
         Register(AssetKind.AudioClip, AudioAssets.ReadClip);
-        UI.UiTypes.RegisterReaders();
+        Register(AssetKind.Font, FontAssets.ReadFont);
+        UI.UITypes.RegisterReaders();
     }
 
     /// <summary>Sets the reader of a kind; registering the same reader again does nothing, another one is a programmer error.</summary>

@@ -14,7 +14,7 @@ public static class BuiltinResources
     public const string FileName = "resources.bundle";
 
     static Bundle? _bundle;
-    static bool _opened;
+    static string? _openedPath;
     static bool _hooked;
 
     /// <summary>The path of the built-in bundle file.</summary>
@@ -40,16 +40,20 @@ public static class BuiltinResources
             Runtime.RegisterReset(() =>
             {
                 _bundle = null;
-                _opened = false;
+                _openedPath = null;
             });
         }
-        if (_opened) return _bundle is { IsLoaded: true } ? _bundle : null;
-        _opened = true;
+        // read once per runtime, and again when the application's folder changed since
+        string path = FilePath;
+        if (_openedPath == path) return _bundle is { IsLoaded: true } ? _bundle : null;
+        _openedPath = path;
+        if (_bundle is { IsLoaded: true } old) old.Unload(false); // what it gave out stays usable
+        _bundle = null;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(FilePath); }
+        try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Built-in resources cannot be read from {FilePath}: {e.Message}");
+            Log.Error($"Built-in resources cannot be read from {path}: {e.Message}");
             return null;
         }
         _bundle = Bundle.Open(bytes, BundleName);

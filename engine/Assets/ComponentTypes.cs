@@ -21,7 +21,7 @@ public static class ComponentTypes
         Register<CircleCollider2D>();
         Register<BoxCollider2D>();
         Register<Rigidbody2D>();
-        UI.UiTypes.RegisterComponents();
+        UI.UITypes.RegisterComponents();
     }
 
     /// <summary>Registers a concrete component (or transform) type under its class name or the given name.</summary>

@@ -1,7 +1,10 @@
 namespace Engine;
 
-/// <summary>The zip checksum (CRC-32, polynomial 0xEDB88320), to catch damaged bundle entries.</summary>
-static class Crc32
+/// <summary>
+/// The CRC-32 of zip entries and PNG chunks (polynomial 0xEDB88320, reflected), to catch damaged
+/// bundle entries and pictures.
+/// </summary>
+public static class Crc32
 {
     static readonly uint[] _table = BuildTable();
 
@@ -17,9 +20,10 @@ static class Crc32
         return t;
     }
 
-    public static uint Compute(ReadOnlySpan<byte> data)
+    /// <summary>The checksum of the bytes; pass the checksum of what came before them to go on from it.</summary>
+    public static uint Compute(ReadOnlySpan<byte> data, uint before = 0)
     {
-        uint c = 0xFFFFFFFFu;
+        uint c = before ^ 0xFFFFFFFFu;
         foreach (byte b in data) c = _table[(c ^ b) & 0xFF] ^ (c >> 8);
         return c ^ 0xFFFFFFFFu;
     }

@@ -21,7 +21,7 @@ public static class JavaInterop
     static readonly Dictionary<(Type, string), MethodInfo?> _receivers = new();
     static readonly List<Component> _targets = new();
     static IJavaSide? _side;
-    [ThreadStatic] static bool _onUiThread;
+    [ThreadStatic] static bool _onUIThread;
 
     static JavaInterop()
     {
@@ -40,13 +40,13 @@ public static class JavaInterop
     public static bool IsPresent => _side is not null;
 
     /// <summary>True while a body posted to the UI thread runs.</summary>
-    public static bool IsOnUiThread => _onUiThread;
+    public static bool IsOnUIThread => _onUIThread;
 
     /// <summary>Bodies and messages waiting for the next frame.</summary>
     public static int PendingCount => _uiQueue.Count + _messages.Count;
 
     /// <summary>Queues a body for the UI thread; it runs at the start of the next frame, never inside this call. Any thread.</summary>
-    public static void PostToUiThread(Action body)
+    public static void PostToUIThread(Action body)
     {
         ArgumentNullException.ThrowIfNull(body);
         _uiQueue.Enqueue(body);
@@ -66,10 +66,10 @@ public static class JavaInterop
         int bodies = _uiQueue.Count;
         for (int i = 0; i < bodies && _uiQueue.TryDequeue(out var body); i++)
         {
-            _onUiThread = true;
+            _onUIThread = true;
             try { body(); }
             catch (Exception e) { Log.Exception(e, "UI-thread body"); }
-            finally { _onUiThread = false; }
+            finally { _onUIThread = false; }
         }
         int messages = _messages.Count;
         for (int i = 0; i < messages && _messages.TryDequeue(out var m); i++) Deliver(m);

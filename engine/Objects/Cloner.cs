@@ -62,7 +62,38 @@ static class Cloner
         return original is SceneObject ? (T)(EngineObject)copyRoot : (T)map[original];
     }
 
-    static SceneObject CopyStructure(SceneObject src, SceneObject? parentCopy, Dictionary<EngineObject, EngineObject> map)
+    /// <summary>
+    /// A copy of a template that is itself a template (nothing runs), its components of class
+    /// <paramref name="replaced"/> or one derived from it made of class <paramref name="by"/>, keeping
+    /// the fields the two share.
+    /// </summary>
+    public static SceneObject CopyTemplate(SceneObject template, Type replaced, Type by)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.IsTemplate || template.Destroyed) throw new ArgumentException($"'{template.Name}' is not a template");
+        if (!replaced.IsAssignableFrom(by)) throw new ArgumentException($"{by.FullName} does not derive from {replaced.FullName}");
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copy = CopyStructure(template, null, map, t => replaced.IsAssignableFrom(t) ? by : t);
+        foreach (var (src, dst) in map)
+        {
+            if (src is not Component sc || dst is not Component dc) continue;
+            if (sc.GetType() == dc.GetType()) CopyFields(sc, dc, map, 0);
+            else CopySharedFields(sc, dc, map);
+        }
+        return copy;
+    }
+
+    /// <summary>The serialised fields of the copy's class that the original's class has too.</summary>
+    static void CopySharedFields(object src, object dst, Dictionary<EngineObject, EngineObject> map)
+    {
+        var srcType = src.GetType();
+        foreach (var f in SerializedFields.Of(dst.GetType()))
+            if (f.DeclaringType is { } d && d.IsAssignableFrom(srcType))
+                f.SetValue(dst, CloneValue(f.GetValue(src), f.FieldType, map, 0));
+    }
+
+    static SceneObject CopyStructure(SceneObject src, SceneObject? parentCopy, Dictionary<EngineObject, EngineObject> map,
+        Func<Type, Type>? classOf = null)
     {
         var copy = parentCopy is null
             ? SceneObject.CreateTemplate(src.Name, src.Transform.GetType())
@@ -75,14 +106,14 @@ static class Cloner
         foreach (var c in src._components)
         {
             if (c is Transform || c.Destroyed) continue;
-            var cc = Factory.Create<Component>(c.GetType());
+            var cc = Factory.Create<Component>(classOf?.Invoke(c.GetType()) ?? c.GetType());
             cc._enabled = c._enabled;
             cc._owner = copy;
             copy._components.Add(cc);
             map[c] = cc;
         }
         foreach (var child in src.Transform._children)
-            if (!child.SceneObject.Destroyed) CopyStructure(child.SceneObject, copy, map);
+            if (!child.SceneObject.Destroyed) CopyStructure(child.SceneObject, copy, map, classOf);
         return copy;
     }
 

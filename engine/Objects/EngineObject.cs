@@ -46,6 +46,12 @@ public abstract class EngineObject
     }
 
     /// <summary>Keeps the object's root across scene loads.</summary>
+    /// <summary>
+    /// A copy of a template that stays a template, with its components of class <paramref name="replaced"/>
+    /// (or derived from it) made of class <paramref name="by"/>, a subclass of it, keeping the fields they share.
+    /// </summary>
+    public static SceneObject CopyTemplate(SceneObject template, Type replaced, Type by) => Cloner.CopyTemplate(template, replaced, by);
+
     public static void DontDestroyOnLoad(EngineObject obj) => Scenes.KeepAcrossLoads(obj);
 
     /// <summary>Every live component of a type (or interface) in the loaded scenes, in hierarchy order.</summary>

@@ -36,7 +36,7 @@ public sealed class PhoneEventLog
     {
         var texts = new string[args.Length];
         for (int i = 0; i < args.Length; i++) texts[i] = Describe(args[i]);
-        var call = new PhoneCall(cls, method, texts, JavaInterop.IsOnUiThread);
+        var call = new PhoneCall(cls, method, texts, JavaInterop.IsOnUIThread);
         _calls.Add(call);
         Log.Info($"[phone] {call}");
         Append(call);
@@ -64,7 +64,7 @@ public sealed class PhoneEventLog
             {
                 w.WriteStartObject();
                 w.WriteString("time", Clock.UtcNow.ToString("o", CultureInfo.InvariantCulture));
-                w.WriteString("thread", call.OnUiThread ? "ui" : "main");
+                w.WriteString("thread", call.OnUIThread ? "ui" : "main");
                 w.WriteString("class", call.Class);
                 w.WriteString("method", call.Method);
                 w.WriteStartArray("args");

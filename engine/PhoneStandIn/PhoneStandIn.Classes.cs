@@ -23,7 +23,7 @@ public sealed partial class PhoneStandIn
         activity.On("getApplicationContext", Sig(), _ => context);
         activity.On("runOnUiThread", Sig(typeof(JavaRunnable)), a =>
         {
-            JavaInterop.PostToUiThread(((JavaRunnable)a[0]!).Run);
+            JavaInterop.PostToUIThread(((JavaRunnable)a[0]!).Run);
             return null;
         });
         Add(new StandInClass(JavaInterop.PlayerClassName)).Field("currentActivity", activity);

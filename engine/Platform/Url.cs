@@ -1,44 +1,4 @@
-using System.Diagnostics;
-
 namespace Engine;
-
-/// <summary>Opens a checked address in the user's browser or mail program.</summary>
-public interface IUrlOpener
-{
-    bool Open(Uri address);
-}
-
-/// <summary>Starts xdg-open with the address as its only argument; no shell is involved.</summary>
-public sealed class XdgUrlOpener : IUrlOpener
-{
-    public bool Open(Uri address)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(address.AbsoluteUri);
-            using var p = Process.Start(psi);
-            return p is not null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Warning($"Could not open {address.Scheme} address: {e.Message}");
-            return false;
-        }
-    }
-}
-
-/// <summary>Records the addresses it is asked to open (tests).</summary>
-public sealed class RecordingUrlOpener : IUrlOpener
-{
-    public List<string> Opened { get; } = new();
-
-    public bool Open(Uri address)
-    {
-        Opened.Add(address.AbsoluteUri);
-        return true;
-    }
-}
 
 /// <summary>URL opening: https and mailto addresses only.</summary>
 public static class Url

@@ -28,15 +28,22 @@ public sealed class DrawContext
     {
         Camera = camera;
         _view = camera.ViewRect;
-        var pr = camera.PixelRect;
-        float sx = pr.Width / _view.Width, sy = pr.Height / _view.Height;
-        float screenH = Screen.Height;
-        // x: left edge of the view to the left of the viewport; y: flipped, top of the view to its top
-        WorldToScreen = new Affine2(new Vector2(sx, 0f), new Vector2(0f, -sy),
-            new Vector2(pr.X - _view.X * sx, screenH - pr.Y + _view.Y * sy));
+        WorldToScreen = WorldToScreenOf(camera);
         float z = camera.Transform.Position.Z;
         _zNear = z + camera.NearClip;
         _zFar = z + camera.FarClip;
+    }
+
+    /// <summary>World x, y to draw-list pixels through a camera; without one, world units are screen pixels (origin bottom-left).</summary>
+    public static Affine2 WorldToScreenOf(Camera? camera)
+    {
+        float screenH = Screen.Height;
+        if (camera is null) return new Affine2(Vector2.UnitX, -Vector2.UnitY, new Vector2(0f, screenH));
+        var view = camera.ViewRect;
+        var pr = camera.PixelRect;
+        float sx = pr.Width / view.Width, sy = pr.Height / view.Height;
+        // x: left edge of the view to the left of the viewport; y: flipped, top of the view to its top
+        return new Affine2(new Vector2(sx, 0f), new Vector2(0f, -sy), new Vector2(pr.X - view.X * sx, screenH - pr.Y + view.Y * sy));
     }
 
     /// <summary>Sets up for screen-space drawing in pixels from the top-left (the GUI pass).</summary>

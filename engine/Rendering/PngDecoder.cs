@@ -14,7 +14,6 @@ public static class PngDecoder
     public const int MaxPixels = 16 * 1024 * 1024;
 
     static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
-    static readonly uint[] CrcTable = MakeCrcTable();
 
     // Adam7 passes: x start, y start, x step, y step
     static readonly int[] PassX0 = { 0, 4, 0, 2, 0, 1, 0 };
@@ -65,7 +64,7 @@ public static class PngDecoder
             var type = data.Slice(pos + 4, 4);
             var body = data.Slice(pos + 8, (int)length);
             uint stored = BinaryPrimitives.ReadUInt32BigEndian(data[(pos + 8 + (int)length)..]);
-            if (Crc(data.Slice(pos + 4, 4 + (int)length)) != stored) return $"chunk {Tag(type)} has a bad checksum";
+            if (Crc32.Compute(data.Slice(pos + 4, 4 + (int)length)) != stored) return $"chunk {Tag(type)} has a bad checksum";
             pos += 12 + (int)length;
 
             string tag = Tag(type);
@@ -298,25 +297,5 @@ public static class PngDecoder
         Span<char> c = stackalloc char[4];
         for (int i = 0; i < 4; i++) c[i] = type[i] is >= 32 and < 127 ? (char)type[i] : '?';
         return new string(c);
-    }
-
-    /// <summary>The CRC-32 that PNG chunks carry.</summary>
-    internal static uint Crc(ReadOnlySpan<byte> bytes)
-    {
-        uint c = 0xFFFFFFFF;
-        foreach (byte b in bytes) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFF;
-    }
-
-    static uint[] MakeCrcTable()
-    {
-        var t = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-            t[n] = c;
-        }
-        return t;
     }
 }

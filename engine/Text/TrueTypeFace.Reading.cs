@@ -1,5 +1,3 @@
-using Microsoft.Win32.SafeHandles;
-
 namespace Engine;
 
 public sealed partial class TrueTypeFace
@@ -9,9 +7,9 @@ public sealed partial class TrueTypeFace
     const uint TagCollection = 0x74746366; // 'ttcf'
     const uint TagHead = 0x68656164, TagHhea = 0x68686561, TagMaxp = 0x6D617870, TagHmtx = 0x686D7478, TagCmap = 0x636D6170;
 
-    static TrueTypeFace? Read(SafeFileHandle handle, string path, int index, out string? error)
+    static TrueTypeFace? Read(FontSource handle, string path, byte[]? bytes, int index, out string? error)
     {
-        long fileLength = RandomAccess.GetLength(handle);
+        long fileLength = handle.Length;
         var tables = ReadDirectory(handle, fileLength, index, out uint faceOffset, out error);
         if (tables is null) return null;
 
@@ -44,10 +42,10 @@ public sealed partial class TrueTypeFace
 
         string name = System.IO.Path.GetFileName(path) + (index > 0 ? $"#{index}" : "");
         error = null;
-        return new TrueTypeFace(path, index, faceOffset, name, upm, ascent, descent, lineGap, advances, map);
+        return new TrueTypeFace(path, bytes, index, faceOffset, name, upm, ascent, descent, lineGap, advances, map);
     }
 
-    static List<TableRecord>? ReadDirectory(SafeFileHandle handle, long fileLength, int index, out uint faceOffset, out string? error)
+    static List<TableRecord>? ReadDirectory(FontSource handle, long fileLength, int index, out uint faceOffset, out string? error)
     {
         faceOffset = 0;
         var top = ReadBytes(handle, 0, 12, fileLength);
@@ -84,7 +82,7 @@ public sealed partial class TrueTypeFace
         return list;
     }
 
-    static byte[]? Table(SafeFileHandle handle, List<TableRecord> tables, uint tag, int minLength, out string? error)
+    static byte[]? Table(FontSource handle, List<TableRecord> tables, uint tag, int minLength, out string? error)
     {
         foreach (var t in tables)
         {
@@ -97,23 +95,16 @@ public sealed partial class TrueTypeFace
         return null;
     }
 
-    static byte[]? ReadBytes(SafeFileHandle handle, long offset, int length, long fileLength)
+    static byte[]? ReadBytes(FontSource handle, long offset, int length, long fileLength)
     {
         if (offset < 0 || length < 0 || offset + length > fileLength) return null;
         var buf = new byte[length];
-        int got = 0;
-        while (got < length)
-        {
-            int n = RandomAccess.Read(handle, buf.AsSpan(got), offset + got);
-            if (n <= 0) return null;
-            got += n;
-        }
-        return buf;
+        return handle.Read(buf, offset) ? buf : null;
     }
 
-    static byte[]? Extract(SafeFileHandle handle, uint faceOffset, out string? error)
+    static byte[]? Extract(FontSource handle, uint faceOffset, out string? error)
     {
-        long fileLength = RandomAccess.GetLength(handle);
+        long fileLength = handle.Length;
         var header = ReadBytes(handle, faceOffset, 12, fileLength);
         if (header is null) { error = "the face header lies outside the file"; return null; }
         int numTables = U16(header, 4);
@@ -141,13 +132,7 @@ public sealed partial class TrueTypeFace
             records.AsSpan(i * 16, 8).CopyTo(file.AsSpan(rec)); // tag and checksum
             System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(rec + 8), (uint)at);
             System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(rec + 12), r.Length);
-            int got = 0;
-            while (got < r.Length)
-            {
-                int n = RandomAccess.Read(handle, file.AsSpan((int)at + got, (int)r.Length - got), r.Offset + got);
-                if (n <= 0) { error = "the file ends inside a table"; return null; }
-                got += n;
-            }
+            if (!handle.Read(file.AsSpan((int)at, (int)r.Length), r.Offset)) { error = "the file ends inside a table"; return null; }
             at += (r.Length + 3) & ~3u;
         }
         error = null;

@@ -14,11 +14,13 @@ public sealed partial class TrueTypeFace : FontFace
     readonly float[] _advances; // ems, per glyph
     readonly CharacterMap _map;
     readonly uint _faceOffset;
+    readonly byte[]? _bytes; // a face read from memory keeps its file here
 
-    TrueTypeFace(string path, int index, uint faceOffset, string name, int unitsPerEm, float ascent, float descent, float lineGap,
+    TrueTypeFace(string path, byte[]? bytes, int index, uint faceOffset, string name, int unitsPerEm, float ascent, float descent, float lineGap,
         float[] advances, CharacterMap map)
     {
         Path = path;
+        _bytes = bytes;
         Index = index;
         _faceOffset = faceOffset;
         _name = name;
@@ -30,7 +32,7 @@ public sealed partial class TrueTypeFace : FontFace
         _map = map;
     }
 
-    /// <summary>The font file.</summary>
+    /// <summary>The font file; for a face read from memory, the name it was given.</summary>
     public string Path { get; }
 
     /// <summary>The face's index in its file (0 for a single-face file).</summary>
@@ -66,7 +68,7 @@ public sealed partial class TrueTypeFace : FontFace
         try
         {
             using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var face = Read(handle, path, index, out string? error);
+            var face = Read(new FontSource(handle), path, null, index, out string? error);
             if (face is null) Log.Error($"Font {path} (face {index}) could not be read: {error}");
             return face;
         }
@@ -78,15 +80,39 @@ public sealed partial class TrueTypeFace : FontFace
     }
 
     /// <summary>
+    /// Reads a face from a font file held in memory (a bundle's), named for logs; null with an error line
+    /// when the bytes are not a font this reader accepts. The bytes are kept and must not change.
+    /// </summary>
+    public static TrueTypeFace? FromBytes(string name, byte[] bytes, int index = 0)
+    {
+        var face = TryFromBytes(name, bytes, index, out string? error);
+        if (face is null) Log.Error($"Font {name} (face {index}) could not be read: {error}");
+        return face;
+    }
+
+    /// <summary>Like <see cref="FromBytes(string, byte[], int)"/>, giving the reason instead of logging it.</summary>
+    public static TrueTypeFace? TryFromBytes(string name, byte[] bytes, int index, out string? error)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        return Read(new FontSource(bytes), name ?? "", bytes, index, out error);
+    }
+
+    /// <summary>
     /// This face alone as a standalone font file (its tables copied out of a collection), for
     /// rasterisers that read single-face files only. Null with an error line when the file cannot be read.
     /// </summary>
     public byte[]? ExtractFontFile()
     {
+        if (_bytes is not null)
+        {
+            var copy = Extract(new FontSource(_bytes), _faceOffset, out string? why);
+            if (copy is null) Log.Error($"Font {Path} (face {Index}) could not be copied out: {why}");
+            return copy;
+        }
         try
         {
             using var handle = File.OpenHandle(Path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var file = Extract(handle, _faceOffset, out string? error);
+            var file = Extract(new FontSource(handle), _faceOffset, out string? error);
             if (file is null) Log.Error($"Font {Path} (face {Index}) could not be copied out: {error}");
             return file;
         }

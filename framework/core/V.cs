@@ -146,7 +146,14 @@ public static class V
 
     public static T? Panel<T>() where T : VPanel => UIModule()?.GetPanel<T>();
 
+    /// <summary>The scene of that class (or a derived one) from the scene module.</summary>
+    public static VScene? Scene(Type t) => SceneMudule()?.GetScene(t);
+
+    public static T? Scene<T>() where T : VScene => SceneMudule()?.GetScene<T>();
+
     /// <summary>The scene loader of that class (or a derived one) from the scene-load module.</summary>
+    public static VMultBatchLoader? SceneLoader(Type t) => SceneLoaderModule()?.GetLoader(t);
+
     public static T? SceneLoader<T>() where T : VMultBatchLoader => SceneLoaderModule()?.GetLoader<T>();
 
     static void Reset()

@@ -48,6 +48,19 @@ public abstract partial class VPanel
         else callbacks.AddCallBack(0f, _ => PreLoadComplete(), null);
     }
 
+    /// <summary>The base list, then what each sub-panel lists (asked with no arguments).</summary>
+    public override List<string> PreLoadComponents(object[]? args) => WithSubPanels(base.PreLoadComponents(args), static (sub, none) => sub.PreLoadComponents(none));
+
+    public override List<string> PreLoadTextures(object[]? args) => WithSubPanels(base.PreLoadTextures(args), static (sub, none) => sub.PreLoadTextures(none));
+
+    public override List<string> PreLoadUIEffects(object[]? args) => WithSubPanels(base.PreLoadUIEffects(args), static (sub, none) => sub.PreLoadUIEffects(none));
+
+    List<string> WithSubPanels(List<string> own, Func<VSubPanel, object[], List<string>> listOf)
+    {
+        foreach (var sub in _subPanels) own.AddRange(listOf(sub, Array.Empty<object>()));
+        return own;
+    }
+
     /// <summary>Asks a pool for idle instances of a path not already pending.</summary>
     void Request(string path, VMultInstancePool? pool, uint count, object[] args)
     {

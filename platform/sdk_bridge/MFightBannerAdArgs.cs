@@ -10,11 +10,9 @@ public class MFightBannerAdArgs
     {
     }
 
-    /// <summary>A negative or too large value keeps the default.</summary>
+    /// <summary>Any value but 1 is off.</summary>
     public MFightBannerAdArgs(int open)
     {
-        if (Accepts(open)) this.open = open;
+        this.open = open;
     }
-
-    internal static bool Accepts(int open) => OnlineParamNumbers.IsCount(open);
 }

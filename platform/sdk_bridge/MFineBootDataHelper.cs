@@ -10,9 +10,6 @@ namespace PelluxSDK;
 /// </summary>
 public sealed partial class MFineBootDataHelper : PelluxSingleton<MFineBootDataHelper>
 {
-    /// <summary>53 hyphens close the error line of a bad parameter.</summary>
-    const string ErrorTail = "数据出现错误-----------------------------------------------------";
-
     public MGlobalInterAdArgs globalInterAdArgs = new();
     public MPauseInterAdArgs pauseInterAdArgs = new();
     public MOverInterAdArgs overInterAdArgs = new();

@@ -16,15 +16,15 @@ public class MFreeVideoAdArgs
     {
     }
 
-    /// <summary>Values that cannot be used safely keep every default.</summary>
+    /// <summary>Values that cannot be used safely keep every default; any open but 1 is off.</summary>
     public MFreeVideoAdArgs(int open, float cdSeconds, int timesMax)
     {
-        if (!Accepts(open, cdSeconds, timesMax)) return;
+        if (!Accepts(cdSeconds, timesMax)) return;
         this.open = open;
         this.cdSeconds = cdSeconds;
         this.timesMax = timesMax;
     }
 
-    internal static bool Accepts(int open, float cdSeconds, int timesMax) =>
-        OnlineParamNumbers.IsCount(open) && OnlineParamNumbers.IsSeconds(cdSeconds) && OnlineParamNumbers.IsCount(timesMax);
+    internal static bool Accepts(float cdSeconds, int timesMax) =>
+        OnlineParamNumbers.IsSeconds(cdSeconds) && OnlineParamNumbers.IsCount(timesMax);
 }

@@ -19,17 +19,16 @@ public class MOverVideoAdArgs
     {
     }
 
-    /// <summary>Values that cannot be used safely keep every default.</summary>
+    /// <summary>Values that cannot be used safely keep every default; any open but 1 is off.</summary>
     public MOverVideoAdArgs(int open, float cdSeconds, int timeNumb, int timesMax)
     {
-        if (!Accepts(open, cdSeconds, timeNumb, timesMax)) return;
+        if (!Accepts(cdSeconds, timeNumb, timesMax)) return;
         this.open = open;
         this.cdSeconds = cdSeconds;
         this.timeNumb = timeNumb;
         this.timesMax = timesMax;
     }
 
-    internal static bool Accepts(int open, float cdSeconds, int timeNumb, int timesMax) =>
-        OnlineParamNumbers.IsCount(open) && OnlineParamNumbers.IsSeconds(cdSeconds)
-        && OnlineParamNumbers.IsMultiplier(timeNumb) && OnlineParamNumbers.IsCount(timesMax);
+    internal static bool Accepts(float cdSeconds, int timeNumb, int timesMax) =>
+        OnlineParamNumbers.IsSeconds(cdSeconds) && OnlineParamNumbers.IsMultiplier(timeNumb) && OnlineParamNumbers.IsCount(timesMax);
 }

@@ -13,13 +13,13 @@ public class MReviveVideoAdArgs
     {
     }
 
-    /// <summary>Values that cannot be used safely keep every default.</summary>
+    /// <summary>Values that cannot be used safely keep every default; any open but 1 is off.</summary>
     public MReviveVideoAdArgs(int open, int revivevideoCd)
     {
-        if (!Accepts(open, revivevideoCd)) return;
+        if (!Accepts(revivevideoCd)) return;
         this.open = open;
         this.revivevideoCd = revivevideoCd;
     }
 
-    internal static bool Accepts(int open, int revivevideoCd) => OnlineParamNumbers.IsCount(open) && OnlineParamNumbers.IsCount(revivevideoCd);
+    internal static bool Accepts(int revivevideoCd) => OnlineParamNumbers.IsCount(revivevideoCd);
 }

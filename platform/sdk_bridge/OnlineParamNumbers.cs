@@ -21,6 +21,18 @@ static class OnlineParamNumbers
     public static bool TryInt(string? text, out int value) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
+    /// <summary>
+    /// A switch ("open"): any whole number is usable, and only 1 turns the feature on, so a number too
+    /// large for an int reads as 0 (off) rather than as missing, which would give the default (on).
+    /// </summary>
+    public static bool TrySwitch(string? text, out int value)
+    {
+        value = 0;
+        if (!System.Numerics.BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole)) return false;
+        if (whole >= int.MinValue && whole <= int.MaxValue) value = (int)whole;
+        return true;
+    }
+
     public static bool TryFloat(string? text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 

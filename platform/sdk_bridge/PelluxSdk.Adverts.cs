@@ -8,25 +8,25 @@ public sealed partial class PelluxSdk
     }
 
     /// <summary>Shows a rewarded video; the outcome comes back later as a callback message.</summary>
-    public void ShowVideo() => RunOnUiThread(_ShowVideo);
+    public void ShowVideo() => RunOnUIThread(_ShowVideo);
 
     void _ShowVideo() => SafeCall("showVideo", "main");
 
-    public void HideBanner() => RunOnUiThread(_HideBanner);
+    public void HideBanner() => RunOnUIThread(_HideBanner);
 
     void _HideBanner() => SafeCall("hideBanner", activity);
 
     /// <summary>The banner at the SDK's default place.</summary>
-    public void ShowBanner() => RunOnUiThread(_ShowBanner);
+    public void ShowBanner() => RunOnUIThread(_ShowBanner);
 
     void _ShowBanner() => SafeCall("showBanner", activity);
 
     /// <summary>The banner at the top (48 is Android's top gravity).</summary>
-    public void ShowBannerTop() => RunOnUiThread(_ShowBannerTop);
+    public void ShowBannerTop() => RunOnUIThread(_ShowBannerTop);
 
     void _ShowBannerTop() => SafeCall("showBanner", activity, 48);
 
-    public void ShowInterstitial() => RunOnUiThread(_ShowInterstitial);
+    public void ShowInterstitial() => RunOnUIThread(_ShowInterstitial);
 
     void _ShowInterstitial() => SafeCall("showInterstitial", "main");
 
@@ -35,9 +35,9 @@ public sealed partial class PelluxSdk
     {
         switch (type)
         {
-            case 1: RunOnUiThread(_ShowInterstitialType1); break;
-            case 2: RunOnUiThread(_ShowInterstitialType2); break;
-            default: RunOnUiThread(_ShowInterstitial); break;
+            case 1: RunOnUIThread(_ShowInterstitialType1); break;
+            case 2: RunOnUIThread(_ShowInterstitialType2); break;
+            default: RunOnUIThread(_ShowInterstitial); break;
         }
     }
 
@@ -45,11 +45,11 @@ public sealed partial class PelluxSdk
 
     void _ShowInterstitialType2() => SafeCall("showInterstitial", true, 2, "main");
 
-    public void BeginShowInterstitial() => RunOnUiThread(_BeginShowInterstitial);
+    public void BeginShowInterstitial() => RunOnUIThread(_BeginShowInterstitial);
 
     void _BeginShowInterstitial() => SafeCall("showInterstitial", "home");
 
-    public void SetHomeShowInterstitial(bool type) => RunOnUiThread(type ? _SetHomeShowInterstitialOn : _SetHomeShowInterstitialOff);
+    public void SetHomeShowInterstitial(bool type) => RunOnUIThread(type ? _SetHomeShowInterstitialOn : _SetHomeShowInterstitialOff);
 
     void _SetHomeShowInterstitialOn() => SafeCall("setHomeShowInterstitial", true);
 
@@ -62,21 +62,21 @@ public sealed partial class PelluxSdk
         _nativeHeight = height;
         _nativeX = x;
         _nativeY = y;
-        RunOnUiThread(_ShowNative);
+        RunOnUIThread(_ShowNative);
     }
 
     void _ShowNative() => SafeCall("showNative", activity, _nativeWidth, _nativeHeight, _nativeX, _nativeY, "main");
 
-    public void HideNative() => RunOnUiThread(_HideNative);
+    public void HideNative() => RunOnUIThread(_HideNative);
 
     void _HideNative() => SafeCall("hideNative", activity);
 
-    public void InitSDKOnCreate() => RunOnUiThread(_InitSDKOnCreate);
+    public void InitSDKOnCreate() => RunOnUIThread(_InitSDKOnCreate);
 
     void _InitSDKOnCreate() => SafeCall("onCreate", activity);
 
     /// <summary>The SDK's exit dialog; its answer comes back as an exit callback message.</summary>
-    public void ShowExit() => RunOnUiThread(_ShowExit);
+    public void ShowExit() => RunOnUIThread(_ShowExit);
 
     void _ShowExit()
     {
@@ -85,7 +85,7 @@ public sealed partial class PelluxSdk
     }
 
     /// <summary>Asks the SDK to end the application.</summary>
-    public void Exit() => RunOnUiThread(_Exit);
+    public void Exit() => RunOnUIThread(_Exit);
 
     void _Exit() => SafeCall("exit", activity);
 

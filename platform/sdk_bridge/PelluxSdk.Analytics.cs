@@ -55,7 +55,7 @@ public sealed partial class PelluxSdk
     public void ShowAndroidToast(string? data)
     {
         _toastData = data;
-        RunOnUiThread(_ShowAndroidToast);
+        RunOnUIThread(_ShowAndroidToast);
     }
 
     void _ShowAndroidToast()

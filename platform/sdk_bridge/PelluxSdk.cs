@@ -46,7 +46,7 @@ public sealed partial class PelluxSdk : PelluxSingleton<PelluxSdk>
     }
 
     /// <summary>Posts a body to the Android UI thread; nothing happens without an activity.</summary>
-    void RunOnUiThread(Action body)
+    void RunOnUIThread(Action body)
     {
         if (activity is null) return;
         activity.Call("runOnUiThread", new JavaRunnable(body));

@@ -245,7 +245,7 @@ public sealed class ArtTests : EngineTest
     }
 
     const string IconsAtlas = """{"sprites":[{"name":"ok","size":[4,4],"draw":[{"rect":[0,0,4,4],"fill":"#33AA33"}]}]}""";
-    const string UiAtlas = """{"root":{"components":[{"type":"VAtlas","fields":{"spriteNameList":["go"],"atlasList":[{"$asset":"bundle_resources/assets/art/icons.atlas"}]}}]}}""";
+    const string UIAtlas = """{"root":{"components":[{"type":"VAtlas","fields":{"spriteNameList":["go"],"atlasList":[{"$asset":"bundle_resources/assets/art/icons.atlas"}]}}]}}""";
 
     static string Panel(string reference) => $$$"""{"root":{"components":[{"type":"Image","fields":{"Sprite":{{{reference}}}}}]}}""";
 
@@ -264,7 +264,7 @@ public sealed class ArtTests : EngineTest
     public void A_layout_naming_a_sprite_its_atlas_lacks_fails_the_build(string reference, string? error)
     {
         _content.Write("bundle_resources/assets/art/icons.atlas", IconsAtlas);
-        _content.Write("bundle_resources/assets/vatlases/ui.prefab", UiAtlas);
+        _content.Write("bundle_resources/assets/vatlases/ui.prefab", UIAtlas);
         _content.Write("bundle_resources/assets/vpanels/other.prefab", """{"root":{}}""");
         _content.Write("bundle_resources/assets/vpanels/home.prefab", Panel(reference));
         var result = _content.Build();

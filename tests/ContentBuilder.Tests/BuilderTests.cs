@@ -12,7 +12,7 @@ public sealed class BuilderTests : EngineTest
         SampleTypes.Register();
         Orvane.VSheetDataClasses.Register();
         Game.GameComponents.Register();
-        ComponentTypes.Register<Desktop.UiTestPanelView>();
+        ComponentTypes.Register<Desktop.UITestPanelView>();
         Desktop.ScrollTestScene.RegisterComponents();
     }
 

@@ -23,8 +23,9 @@ sealed class ContentFolder : IDisposable
 
     public void Delete(string relative) => File.Delete(Path.Combine(Content, relative));
 
-    public BuildResult Build(string? appVersion = "1.0.0") =>
-        Builder.Build(new BuildOptions { ContentFolder = Content, OutputFolder = Output, AppVersion = appVersion });
+    /// <summary>Builds; <paramref name="designRules"/> off for content that is no game's, such as tables testing the converters alone.</summary>
+    public BuildResult Build(string? appVersion = "1.0.0", bool designRules = true) =>
+        Builder.Build(new BuildOptions { ContentFolder = Content, OutputFolder = Output, AppVersion = appVersion, DesignRules = designRules });
 
     public string Out(string relative) => Path.Combine(Output, relative);
 

@@ -27,7 +27,7 @@ public sealed class ShippedContent : IDisposable
 
 public sealed class ShippedArtTests : EngineTest, IClassFixture<ShippedContent>
 {
-    const string UiAtlas = "bundle_resources/assets/vatlases/ui_atlas.prefab";
+    const string UIAtlas = "bundle_resources/assets/vatlases/ui_atlas.prefab";
     const string StoreBall = "bundle_resources/assets/vatlases/store_ball.prefab";
 
     readonly ShippedContent _shipped;
@@ -64,7 +64,7 @@ public sealed class ShippedArtTests : EngineTest, IClassFixture<ShippedContent>
     IReadOnlySet<string> SpritesOf(string atlas) => Builder.SpritesOf(_shipped.Result.Bundles, atlas) ?? throw new InvalidOperationException(atlas + " holds no sprites");
 
     // the pictures the screens' code asks the UI atlas for by name
-    public static TheoryData<string> CodeNamedUiSprites => new()
+    public static TheoryData<string> CodeNamedUISprites => new()
     {
         "img_diamond", "img_diamond_2", "img_diamond_3", "img_diamond_4", "img_diamond_5", "img_diamond_6", "img_diamond_7",
         "img_failure", "img_face", "img_score", "img_victory", "img_deuce", "img_failed",
@@ -73,8 +73,8 @@ public sealed class ShippedArtTests : EngineTest, IClassFixture<ShippedContent>
     };
 
     [Theory]
-    [MemberData(nameof(CodeNamedUiSprites))]
-    public void The_ui_atlas_has_every_picture_the_screens_name(string sprite) => Assert.Contains(sprite, SpritesOf(UiAtlas));
+    [MemberData(nameof(CodeNamedUISprites))]
+    public void The_ui_atlas_has_every_picture_the_screens_name(string sprite) => Assert.Contains(sprite, SpritesOf(UIAtlas));
 
     [Theory]
     [InlineData("img_novice_guide_a")]

@@ -36,7 +36,8 @@ public sealed class TableTests : EngineTest
     {
         foreach (var sheet in new[] { "AiLevel", "Color", "Scene", "Audio" }) _content.Write($"tables/{sheet}.tsv", Fixture(sheet + ".tsv"));
 
-        var result = _content.Build();
+        // the fixture's values try the converters, not what the game needs of them
+        var result = _content.Build(designRules: false);
 
         Assert.True(result.Succeeded, string.Join("\n", result.Errors));
         Assert.Contains(result.Bundles, b => b.Name == "assets/vxlsxassets/ailevel.asset" && b.Assets.Single() is { Name: "ailevel", Kind: AssetKind.Data, ClassName: "AiLevelSheetData" });
@@ -75,7 +76,8 @@ public sealed class TableTests : EngineTest
                 string.Join("\t", columns) + "\n" + "7" + new string('\t', columns.Length - 1) + "\n");
         }
 
-        var result = _content.Build();
+        // rows of defaults are no design data a game could run on
+        var result = _content.Build(designRules: false);
 
         Assert.True(result.Succeeded, string.Join("\n", result.Errors));
         var color = LoadTable<ColorSheetData>(_content.Output, "Color").GetRowData(7)!;

@@ -26,6 +26,9 @@ public class CommandLineTests
         Assert.Equal("https://archive.example.org/kv", CommandLine.Parse(new[] { "--archive-server", "https://archive.example.org/kv" }, out _)!.ArchiveServer);
         Assert.Equal("http://127.0.0.1:9000", CommandLine.Parse(new[] { "--archive-server", "http://127.0.0.1:9000" }, out _)!.ArchiveServer);
         Assert.Equal("render-test", CommandLine.Parse(new[] { "--scene", "render-test" }, out _)!.Scene);
+        var scripted = CommandLine.Parse(new[] { "--window-size", "800x600", "--click", "400,169@30", "--click", "5,6@31" }, out _)!;
+        Assert.Equal((800, 600), scripted.WindowSize);
+        Assert.Equal(new[] { new WindowClick(new(400, 169), 30), new WindowClick(new(5, 6), 31) }, scripted.Clicks);
     }
 
     [Theory]
@@ -49,6 +52,12 @@ public class CommandLineTests
     [InlineData("--archive-server", "https://user:secret@archive.example.org")]
     [InlineData("--scene")]
     [InlineData("--scene", "--frames")]
+    [InlineData("--window-size", "800")]
+    [InlineData("--window-size", "0x600")]
+    [InlineData("--window-size", "-800x600")]
+    [InlineData("--click", "400,169")]
+    [InlineData("--click", "400@3")]
+    [InlineData("--click", "400,169@0")]
     public void Bad_options_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

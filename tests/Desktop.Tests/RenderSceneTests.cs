@@ -70,6 +70,8 @@ public sealed class RenderSceneTests : EngineTest
     public void Text_is_drawn_where_the_engine_measured_it()
     {
         var png = Shot();
+        // measured with the fonts the program ships
+        App.Facts = App.Facts with { BuiltinFolder = Path.Combine(Path.GetDirectoryName(DesktopProgram.AssemblyPath)!, "builtin") };
         var font = Fonts.Default;
 
         // the block's number, 60 pixels to the em, centred on the block

@@ -9,11 +9,11 @@ namespace Desktop.Tests;
 /// <summary>The scroll test scene on the shipped bundles: headless in process, and in the window.</summary>
 public sealed class ScrollTestSceneTests : ShippedSceneTest
 {
-    readonly UiDriver _ui;
+    readonly UIDriver _ui;
 
     public ScrollTestSceneTests()
     {
-        _ui = new UiDriver(Host);
+        _ui = new UIDriver(Host);
     }
 
     ScrollTestDriver Open()
@@ -72,7 +72,7 @@ public sealed class ScrollTestSceneTests : ShippedSceneTest
         Assert.Equal(30, list.Made.Count);
 
         // the wheel back up: a line more is kept on that side, so three cards are made once
-        var middle = UiDriver.ScreenPointOf((RectTransform)view.list_scrollrect.Transform);
+        var middle = UIDriver.ScreenPointOf((RectTransform)view.list_scrollrect.Transform);
         Host.Input.MoveMouse(middle.X, middle.Y);
         for (int i = 0; i < 10; i++)
         {

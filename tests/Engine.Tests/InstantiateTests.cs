@@ -31,6 +31,55 @@ public class InstantiateTests : EngineTest
         public string Scratch { get => _scratch; set => _scratch = value; }
     }
 
+    class Entry : Component
+    {
+        public SceneObject? Root;
+        public int Number;
+        public int Awakened;
+
+        protected override void Awake() => Awakened++;
+    }
+
+    sealed class TestEntry : Entry
+    {
+        public int Extra = 7;
+    }
+
+    sealed class GameEntry : Entry
+    {
+        public string Only = "game";
+    }
+
+    [Fact]
+    public void A_template_copy_stays_a_template_with_a_component_class_swapped_for_a_subclass_and_the_shared_fields_kept()
+    {
+        var template = SceneObject.CreateTemplate("entry");
+        var game = template.AddComponent<GameEntry>();
+        game.Number = 5;
+        var canvas = template.CreateChild("canvas");
+        canvas.AddComponent<Wiring>().Child = template;
+        game.Root = canvas;
+
+        var copy = EngineObject.CopyTemplate(template, typeof(Entry), typeof(TestEntry));
+
+        Assert.True(copy.IsTemplate);
+        Assert.True(copy.Transform.GetChild(0).SceneObject.IsTemplate);
+        Assert.Null(copy.GetComponent<GameEntry>());
+        var entry = copy.GetComponent<TestEntry>()!;
+        Assert.Equal((5, 7, 0), (entry.Number, entry.Extra, entry.Awakened));
+        Assert.Same(copy.Transform.GetChild(0).SceneObject, entry.Root);
+        Assert.Same(copy, entry.Root!.GetComponent<Wiring>()!.Child);
+        Assert.Same(canvas, game.Root);
+        Assert.Empty(Scenes.Active.RootObjects);
+
+        // the copy instantiates as any template does
+        var live = EngineObject.Instantiate(copy);
+        Assert.Equal(1, live.GetComponent<TestEntry>()!.Awakened);
+
+        Assert.Throws<ArgumentException>(() => EngineObject.CopyTemplate(live, typeof(Entry), typeof(TestEntry)));
+        Assert.Throws<ArgumentException>(() => EngineObject.CopyTemplate(template, typeof(TestEntry), typeof(Entry)));
+    }
+
     [Fact]
     public void References_inside_the_tree_point_into_the_copy_and_outside_references_are_shared()
     {

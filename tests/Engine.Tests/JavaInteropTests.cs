@@ -42,13 +42,13 @@ public class JavaInteropTests : EngineTest
     {
         var ran = new List<string>();
         var probe = new SceneObject("probe").AddComponent<Recorder>();
-        probe.OnUpdate = _ => JavaInterop.PostToUiThread(() => ran.Add($"update-posted@{Time.FrameCount}:{JavaInterop.IsOnUiThread}"));
-        JavaInterop.PostToUiThread(() =>
+        probe.OnUpdate = _ => JavaInterop.PostToUIThread(() => ran.Add($"update-posted@{Time.FrameCount}:{JavaInterop.IsOnUIThread}"));
+        JavaInterop.PostToUIThread(() =>
         {
             ran.Add($"first@{Time.FrameCount}");
-            JavaInterop.PostToUiThread(() => ran.Add($"nested@{Time.FrameCount}"));
+            JavaInterop.PostToUIThread(() => ran.Add($"nested@{Time.FrameCount}"));
         });
-        JavaInterop.PostToUiThread(() => ran.Add($"second@{Time.FrameCount}"));
+        JavaInterop.PostToUIThread(() => ran.Add($"second@{Time.FrameCount}"));
         Assert.Empty(ran);
 
         Host.Step();
@@ -118,7 +118,7 @@ public class JavaInteropTests : EngineTest
     {
         PhoneStandIn.Install();
         var ran = false;
-        JavaInterop.PostToUiThread(() => ran = true);
+        JavaInterop.PostToUIThread(() => ran = true);
         JavaInterop.SendMessage("x", "GetSDKMessage", "m");
         Runtime.Reset(new RuntimeOptions { LogSinks = new ILogSink[] { Logs } });
         Assert.False(JavaInterop.IsPresent);

@@ -13,7 +13,7 @@ public sealed class BackKeyTests : GameTest
         LaunchToGame();
         var panel = UI.GetPanel<MGetStaffPanel>()!;
         panel.ShowGetStaffs(new MStaffArgs(null, System.Numerics.Vector2.One, "+1"));
-        Ui.WaitUntil(() => panel.isOpened && panel.showingComp is not null, 60, "the reward card");
+        Driver.WaitUntil(() => panel.isOpened && panel.showingComp is not null, 60, "the reward card");
         Logs.Clear();
         return panel;
     }
@@ -41,14 +41,14 @@ public sealed class BackKeyTests : GameTest
         {
             var card = UI.GetPanel<MGetStaffPanel>()!;
             card.ShowGetStaffs(new MStaffArgs(null, System.Numerics.Vector2.One, "+1"));
-            Ui.WaitUntil(() => card.isOpened && card.showingComp is not null, 60, "the reward card");
+            Driver.WaitUntil(() => card.isOpened && card.showingComp is not null, 60, "the reward card");
             panel = card;
         }
         else
         {
             var tip = UI.GetPanel<MErrorTipPanel>()!;
             tip.ShowError(new MErrorTipsArgs(null, "no"));
-            Ui.WaitUntil(() => tip.isOpened && tip.showingComp is not null, 60, "the error tip");
+            Driver.WaitUntil(() => tip.isOpened && tip.showingComp is not null, 60, "the error tip");
             panel = tip;
         }
         Logs.Clear();

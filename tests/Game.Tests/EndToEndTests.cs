@@ -25,12 +25,12 @@ public sealed class EndToEndTests : GameTest
 
         var cards = V.Panel<MGetStaffPanel>()!;
         cards.ShowGetStaffs(MStaffArgs.GetNormalCurrencyStaffArgs(20));
-        Ui.WaitUntil(() => cards.isOpened && cards.showingComp is not null, 60, "the reward card");
+        Driver.WaitUntil(() => cards.isOpened && cards.showingComp is not null, 60, "the reward card");
         var view = cards.showingComp!.GetView<MStaffCompView>()!;
         Assert.Equal("+20", view.staffderc_text!.Text);
         Assert.Equal("img_diamond", view.stafficon_image!.Sprite!.Name);
-        Assert.True(Ui.Click(cards.GetView<MGetStaffPanelView>()!, "touch_button"));
-        Ui.WaitUntil(() => cards.isClosed, 30, "the card closing");
+        Assert.True(Driver.Click(cards.GetView<MGetStaffPanelView>()!, "touch_button"));
+        Driver.WaitUntil(() => cards.isClosed, 30, "the card closing");
         Assert.Equal("", ErrorText());
     }
 }

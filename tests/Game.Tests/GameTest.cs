@@ -18,10 +18,10 @@ public abstract class GameTest : EngineTest
     })
     {
         ShippedAssets.CopyTo(App.AssetsFolder);
-        Ui = new UiDriver(Host);
+        Driver = new UIDriver(Host);
     }
 
-    protected UiDriver Ui { get; }
+    protected UIDriver Driver { get; }
 
     protected static MUIModule UI => V.UIModule<MUIModule>()!;
 

@@ -85,8 +85,8 @@ public sealed class GamingSceneTests : GameTest
         float offset = scene.SceneData!.cameraOffset;
         Assert.True(scene.StartNewGame(EGameModel.Classic, 20001, true));
         var controller = (TestController)scene.GameController!;
-        var snakeObject = new SceneObject("snake");
-        var snake = new VSyncGamObject(snakeObject);
+        var snake = new TestSnake(controller);
+        var snakeObject = snake.gameobject!;
         controller.Snake = snake;
         var cameraTf = scene.RelatedCamera!.transform!;
 
@@ -255,8 +255,10 @@ public sealed class GamingSceneTests : GameTest
     {
         var scene = EnteredScene();
         Assert.True(scene.StartNewGame(EGameModel.Classic, 20001, true));
-        var snakeObject = new SceneObject("snake");
-        ((TestController)scene.GameController!).Snake = new VSyncGamObject(snakeObject);
+        var controller = (TestController)scene.GameController!;
+        var snake = new TestSnake(controller);
+        var snakeObject = snake.gameobject!;
+        controller.Snake = snake;
         for (int i = 0; i < 3; i++) scene.AddEffect(new CountingEffect());
         var ui = UI;
         void Frame(int i)

@@ -181,15 +181,17 @@ public sealed class HudTests : ScreenTest
         Launch();
         var hud = Open<MPkgamePanel>();
         Scene.StartNewGame(EGameModel.FightPk, 50001, false);
-        var head = new SceneObject("head");
+        var controller = (TestController)Scene.GameController!;
+        var snake = new TestSnake(controller);
+        controller.Snake = snake;
+        var head = snake.gameobject!;
         head.Transform.Position = new Vector3(1.2f, Scene.RelatedCamera!.transform!.Position.Y - 2.5f, 0f);
-        ((TestController)Scene.GameController!).Snake = new VSyncGamObject(head);
         hud.ShowCountDownLength(null);
         StepSettled();
 
         var marker = (RectTransform)hud.view!.picYou_image!.Transform;
         var screen = RectTransformUtility.WorldToScreenPoint(Scene.RelatedCamera.camera, head.Transform.Position);
-        var pin = UiDriver.ScreenPointOf(marker, 0.5f, 0f);
+        var pin = UIDriver.ScreenPointOf(marker, 0.5f, 0f);
         // the pin's point floats a little above the head, straight over it
         Assert.Equal(screen.X, pin.X, 1);
         Assert.InRange(pin.Y - screen.Y, 10f, 60f);

@@ -103,12 +103,12 @@ public sealed class LaunchSceneTests : EngineTest
         var entry = EntryTemplate.Load()!.SceneObject;
         Camera CameraAt(string path) => entry.Transform.Find(path)!.SceneObject.GetComponent<Camera>()!;
 
-        Assert.Equal(EntryTemplate.UiLayer, entry.Transform.Find("Canvas")!.SceneObject.Layer);
-        Assert.Equal(1 << EntryTemplate.UiLayer, CameraAt("UICamera").CullingMask);
+        Assert.Equal(EntryTemplate.UILayer, entry.Transform.Find("Canvas")!.SceneObject.Layer);
+        Assert.Equal(1 << EntryTemplate.UILayer, CameraAt("UICamera").CullingMask);
         Assert.Equal(EntryTemplate.LaunchVideoLayer, entry.Transform.Find("LaunchVideo/Player")!.SceneObject.Layer);
         Assert.Equal(1 << EntryTemplate.LaunchVideoLayer, CameraAt("LaunchVideo/Camera").CullingMask);
         Assert.False(CameraAt("LaunchVideo/Camera").Enabled, "the launch video enables its camera when it plays");
-        foreach (int layer in new[] { EntryTemplate.UiLayer, EntryTemplate.HiddenUiLayer, EntryTemplate.LaunchVideoLayer })
+        foreach (int layer in new[] { EntryTemplate.UILayer, EntryTemplate.HiddenUILayer, EntryTemplate.LaunchVideoLayer })
             Assert.Equal(0, CameraAt("BGCamera").CullingMask & (1 << layer));
         Assert.True(CameraAt("BGCamera").Depth < CameraAt("UICamera").Depth && CameraAt("UICamera").Depth < CameraAt("LaunchVideo/Camera").Depth);
     }

@@ -61,14 +61,14 @@ public sealed class NoticeTests : GameTest
 
     void Touch(Overlay o)
     {
-        Assert.True(Ui.Click(o.View()!, "touch_button"), "the touch area did not take the touch");
+        Assert.True(Driver.Click(o.View()!, "touch_button"), "the touch area did not take the touch");
         StepSettled(30);
     }
 
     /// <summary>Until the overlay is opened and shows its first notice (the opening's end shows it).</summary>
-    void WaitShowing(Overlay o) => Ui.WaitUntil(() => o.Panel.isOpened && o.Shown() is not null, 60, o.Panel.prefabName + " showing a notice");
+    void WaitShowing(Overlay o) => Driver.WaitUntil(() => o.Panel.isOpened && o.Shown() is not null, 60, o.Panel.prefabName + " showing a notice");
 
-    void WaitClosed(Overlay o) => Ui.WaitUntil(() => o.Panel.isClosed, 60, o.Panel.prefabName + " closing");
+    void WaitClosed(Overlay o) => Driver.WaitUntil(() => o.Panel.isClosed, 60, o.Panel.prefabName + " closing");
 
     [Theory]
     [InlineData("staff")]
@@ -218,7 +218,7 @@ public sealed class NoticeTests : GameTest
     {
         LaunchToGame();
         var atlas = V.Pool<VAtlasPool>()!;
-        Sprite Pic(string name) => atlas.GetSprite(UiSprites.AtlasName, name) ?? throw new InvalidOperationException("ui_atlas has no " + name);
+        Sprite Pic(string name) => atlas.GetSprite(UISprites.AtlasName, name) ?? throw new InvalidOperationException("ui_atlas has no " + name);
 
         var card = MStaffArgs.GetNormalCurrencyStaffArgs(20);
         Assert.Equal(("+20", new Vector2(116, 118)), (card.desc, card.size));
@@ -242,7 +242,7 @@ public sealed class NoticeTests : GameTest
         // the card shows the picture at the record's size
         var panel = UI.GetPanel<MGetStaffPanel>()!;
         panel.ShowGetStaffs(card);
-        Ui.WaitUntil(() => panel.isOpened, 60, "the reward card");
+        Driver.WaitUntil(() => panel.isOpened, 60, "the reward card");
         var icon = panel.showingComp!.GetView<MStaffCompView>()!.stafficon_image!;
         Assert.Equal((Pic("img_diamond"), new Vector2(116, 118), true), (icon.Sprite, icon.RectTransform.SizeDelta, icon.Enabled));
     }

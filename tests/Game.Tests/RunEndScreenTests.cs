@@ -16,7 +16,7 @@ public sealed class RunEndScreenTests : ScreenTest
         Launch();
         var closedAtCallback = new List<bool>();
         MResultPanel card = null!;
-        card = Open<MResultPanel>(new MResultPanelArgs(() => closedAtCallback.Add(card.isClosed), UiSprites.Get("img_victory"), stars, score));
+        card = Open<MResultPanel>(new MResultPanelArgs(() => closedAtCallback.Add(card.isClosed), UISprites.Get("img_victory"), stars, score));
         var v = card.view!;
         Assert.Equal("img_victory", v.result_image!.Sprite!.Name);
         Assert.Equal(scoreShown, v.score_text!.SceneObject.ActiveSelf);
@@ -24,7 +24,7 @@ public sealed class RunEndScreenTests : ScreenTest
         Assert.Equal(stars, v.effect_transform!.SceneObject.ActiveSelf);
         Assert.Equal("Tap to continue", v.touch_text!.Text);
 
-        Assert.True(Ui.Click(v, "touch_button"));
+        Assert.True(Driver.Click(v, "touch_button"));
         Assert.Equal(new[] { true }, closedAtCallback);
         WaitClosed(card);
         card.OnClickClose();
@@ -54,7 +54,7 @@ public sealed class RunEndScreenTests : ScreenTest
         Assert.Equal(0.5f, v.countdown1_image.FillAmount, 2);
         Assert.Empty(answers);
 
-        Ui.WaitUntil(() => answers.Count > 0, 400, "the revive card's time running out");
+        Driver.WaitUntil(() => answers.Count > 0, 400, "the revive card's time running out");
         Assert.Equal(new[] { false }, answers);
         WaitClosed(card);
         StepSettled(30);
@@ -67,9 +67,9 @@ public sealed class RunEndScreenTests : ScreenTest
         Launch();
         var answers = new List<bool>();
         var card = OpenRevive(answers);
-        Assert.True(Ui.Click(card.view!, "video_button"));
+        Assert.True(Driver.Click(card.view!, "video_button"));
         var tips = UI.GetPanel<MErrorTipPanel>()!;
-        Ui.WaitUntil(() => tips.isOpened && tips.showingComp is not null, 60, "the video error tip");
+        Driver.WaitUntil(() => tips.isOpened && tips.showingComp is not null, 60, "the video error tip");
         Assert.Equal("img_failure", tips.showingComp!.GetView<MErrorCompView>()!.erroricon_image!.Sprite!.Name);
         Assert.True(card.isCounting);
         Assert.False(card.isVideoPending);
@@ -83,8 +83,8 @@ public sealed class RunEndScreenTests : ScreenTest
         Launch(phone: true);
         var answers = new List<bool>();
         var card = OpenRevive(answers);
-        Assert.True(Ui.Click(card.view!, "video_button"));
-        Ui.WaitUntil(() => answers.Count > 0, 10, "the video's answer");
+        Assert.True(Driver.Click(card.view!, "video_button"));
+        Driver.WaitUntil(() => answers.Count > 0, 10, "the video's answer");
         Assert.Equal(new[] { true }, answers);
         Assert.Equal(1, Phone!.Video.Shows);
         Assert.True(card.isClosed);
@@ -106,7 +106,7 @@ public sealed class RunEndScreenTests : ScreenTest
         var answers = new List<bool>();
         var card = OpenRevive(answers);
         var button = card.view!.video_button!;
-        Assert.True(Ui.Click(card.view, "video_button"));
+        Assert.True(Driver.Click(card.view, "video_button"));
         StepSettled();
         Assert.True(Phone.Video.IsOnShow);
         Assert.False(button.Interactable);
@@ -119,7 +119,7 @@ public sealed class RunEndScreenTests : ScreenTest
         Assert.True(card.isCounting);
         Assert.True(button.Interactable);
         Assert.Empty(answers);
-        Ui.WaitUntil(() => answers.Count > 0, 700, "the revive card's time running out");
+        Driver.WaitUntil(() => answers.Count > 0, 700, "the revive card's time running out");
         Assert.Equal(new[] { false }, answers);
         Assert.True(card.isClosed);
     }

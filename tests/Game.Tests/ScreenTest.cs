@@ -38,11 +38,11 @@ public abstract class ScreenTest : GameTest
     {
         UI.OpenPanel<T>(direct, null, record is null ? null : new[] { record });
         var panel = UI.GetPanel<T>()!;
-        Ui.WaitUntil(() => panel.isOpened, 120, typeof(T).Name + " opening");
+        Driver.WaitUntil(() => panel.isOpened, 120, typeof(T).Name + " opening");
         return panel;
     }
 
-    protected void WaitClosed(VPanel panel) => Ui.WaitUntil(() => panel.isClosed, 60, panel.prefabName + " closing");
+    protected void WaitClosed(VPanel panel) => Driver.WaitUntil(() => panel.isClosed, 60, panel.prefabName + " closing");
 
     /// <summary>Writes the phone's online parameters (read at each query).</summary>
     protected static void OnlineParams(params string[] lines)

@@ -85,7 +85,7 @@ public sealed class SettlementTests : ScreenTest
         Assert.True(Shown(v.levelbtn_recttransform));
         Assert.False(v.next_button!.SceneObject.ActiveInHierarchy);
         Assert.Equal(("Failed", false), (v.title_text!.Text, v.levelnext_button!.Interactable));
-        Assert.False(Ui.Click(v, "levelnext_button") && screen.isClosing, "a locked next level does not start");
+        Assert.False(Driver.Click(v, "levelnext_button") && screen.isClosing, "a locked next level does not start");
 
         UI.ClosePanel<MSettleMentPanel>(true);
         WaitClosed(screen);
@@ -95,9 +95,9 @@ public sealed class SettlementTests : ScreenTest
 
         // next level: the settlement closes, the level HUD opens and the row after the ended one starts
         Journal.Clear();
-        Assert.True(Ui.Click(v, "levelnext_button"));
+        Assert.True(Driver.Click(v, "levelnext_button"));
         var hud = UI.GetPanel<MTargetGamePanel>()!;
-        Ui.WaitUntil(() => hud.isOpened && Journal.Contains("ready"), 60, "the next level starting");
+        Driver.WaitUntil(() => hud.isOpened && Journal.Contains("ready"), 60, "the next level starting");
         Assert.True(screen.isClosed);
         var next = Level(4);
         Assert.Equal($"new Target {next.gameTypeKey}", Journal[0]);
@@ -111,9 +111,9 @@ public sealed class SettlementTests : ScreenTest
         var screen = Settle(Args(EGameModel.Classic), key: 30001);
         var old = Scene.GameController;
         Journal.Clear();
-        Assert.True(Ui.Click(screen.view!, "next_button"));
+        Assert.True(Driver.Click(screen.view!, "next_button"));
         var hud = UI.GetPanel<MAloneGamePanel>()!;
-        Ui.WaitUntil(() => hud.isOpened && Journal.Contains("ready"), 60, "the new run");
+        Driver.WaitUntil(() => hud.isOpened && Journal.Contains("ready"), 60, "the new run");
         Assert.True(screen.isClosed);
         Assert.Equal(new[] { "new Classic 30001", "snakes", "pools", "ready" }, Journal);
         Assert.NotSame(old, Scene.GameController);
@@ -122,9 +122,9 @@ public sealed class SettlementTests : ScreenTest
         var level = Level(2);
         screen = Settle(Args(EGameModel.Target, prize: 20, score: 0), level.gameTypeKey, level);
         Journal.Clear();
-        Assert.True(Ui.Click(screen.view!, "levelreplay_button"));
+        Assert.True(Driver.Click(screen.view!, "levelreplay_button"));
         var levelHud = UI.GetPanel<MTargetGamePanel>()!;
-        Ui.WaitUntil(() => levelHud.isOpened && Journal.Contains("ready"), 60, "the level again");
+        Driver.WaitUntil(() => levelHud.isOpened && Journal.Contains("ready"), 60, "the level again");
         Assert.Equal($"new Target {level.gameTypeKey}", Journal[0]);
         Assert.Same(level, Scene.GameController!.targetRowData);
     }
@@ -134,11 +134,11 @@ public sealed class SettlementTests : ScreenTest
     {
         Launch();
         var screen = Settle(Args(EGameModel.Classic));
-        Assert.True(Ui.Click(screen.view!, "diamond_button"));
+        Assert.True(Driver.Click(screen.view!, "diamond_button"));
         StepSettled(10);
         Assert.True(screen.isOpened);
 
-        Assert.True(Ui.Click(screen.view!, "back_button"));
+        Assert.True(Driver.Click(screen.view!, "back_button"));
         Assert.True(screen.isClosed);
         Assert.Equal(1, LogCount("The screen " + MEntry.HomePanelTypeName + " is not built"));
 
@@ -215,9 +215,9 @@ public sealed class SettlementTests : ScreenTest
         Archive.OverVideoTimes = 5;
         var screen = Settle(Args(EGameModel.Classic));
         var v = screen.view!;
-        Assert.True(Ui.Click(v, "prizevideo_button"));
+        Assert.True(Driver.Click(v, "prizevideo_button"));
         var cards = UI.GetPanel<MGetStaffPanel>()!;
-        Ui.WaitUntil(() => cards.isOpened && cards.showingComp is not null, 30, "the reward card");
+        Driver.WaitUntil(() => cards.isOpened && cards.showingComp is not null, 30, "the reward card");
         Assert.Equal("+20", cards.showingComp!.GetView<MStaffCompView>()!.staffderc_text!.Text);
         Assert.Equal((120, 4), (Archive.GameCurrency, Archive.OverVideoTimes));
         Assert.False(v.prizevideo_button!.SceneObject.ActiveInHierarchy);
@@ -254,7 +254,7 @@ public sealed class SettlementTests : ScreenTest
         int before = Archive.GameCurrency;
         var screen = Settle(Args(EGameModel.Classic));
         var button = screen.view!.prizevideo_button!;
-        Assert.True(Ui.Click(screen.view, "prizevideo_button"));
+        Assert.True(Driver.Click(screen.view, "prizevideo_button"));
         StepSettled(3);
         Assert.Equal(1, Phone.Video.Shows);
         Assert.False(screen.isVideoPending);
@@ -268,9 +268,9 @@ public sealed class SettlementTests : ScreenTest
         Launch();
         int before = Archive.GameCurrency;
         var screen = Settle(Args(EGameModel.Classic));
-        Assert.True(Ui.Click(screen.view!, "prizevideo_button"));
+        Assert.True(Driver.Click(screen.view!, "prizevideo_button"));
         var tips = UI.GetPanel<MErrorTipPanel>()!;
-        Ui.WaitUntil(() => tips.isOpened && tips.showingComp is not null, 60, "the video error tip");
+        Driver.WaitUntil(() => tips.isOpened && tips.showingComp is not null, 60, "the video error tip");
         Assert.False(screen.isVideoPending);
         Assert.Equal(before, Archive.GameCurrency);
     }

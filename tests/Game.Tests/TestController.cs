@@ -19,7 +19,7 @@ sealed class TestController : MGameController
     public override TargetRowData? targetRowData => _level;
 
     /// <summary>The player snake the camera follows.</summary>
-    public VGameObject? Snake
+    public SnakeHead? Snake
     {
         get => _playerSnake;
         set => _playerSnake = value;
@@ -46,4 +46,14 @@ sealed class TestController : MGameController
     /// <summary>A factory that builds these for every model but the prop mode, which it refuses.</summary>
     public static GameControllerFactory Factory(List<string> journal) =>
         (model, scene, key, level) => model == EGameModel.Prop ? null : new TestController(scene, key, model, level, journal);
+}
+
+/// <summary>A snake with nothing but its holder, which a test moves.</summary>
+sealed class TestSnake : SnakeHead
+{
+    public TestSnake(MGameController controller) : base(0, 0, controller)
+    {
+    }
+
+    public override int totalLength => 0;
 }

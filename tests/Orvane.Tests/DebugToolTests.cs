@@ -96,7 +96,7 @@ public class DebugToolTests : FrameworkTest
         Host.Step();
         Assert.Equal("当前缓存:1Mb", label.Text);
 
-        var ui = new TestKit.UiDriver(Host);
+        var ui = new TestKit.UIDriver(Host);
         Assert.True(ui.Click(cacheButton));
         Assert.False(File.Exists(file));
         Assert.Equal("当前缓存:0Mb", label.Text);

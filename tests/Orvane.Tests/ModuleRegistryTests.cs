@@ -103,6 +103,27 @@ public class ModuleRegistryTests : FrameworkTest
     }
 
     [Fact]
+    public void Scene_and_scene_loader_lookups_take_the_class_or_the_first_registered_one_derived_from_it()
+    {
+        var entry = NewEntry();
+        AddFrameworkModules(entry);
+        entry.GetModule<VSceneModule>()!.Initialize();
+        entry.GetModule<VSceneLoadModule>()!.Initialize();
+
+        var scene = entry.GetModule<VSceneModule>()!.GetScene<VSingleScene>();
+        Assert.NotNull(scene);
+        Assert.Same(scene, V.Scene(typeof(VSingleScene)));
+        Assert.Same(scene, V.Scene(typeof(VScene)));
+        Assert.Same(scene, V.Scene<VScene>());
+        Assert.Null(V.Scene(typeof(VLaunchLoader)));
+
+        var loaders = entry.GetModule<VSceneLoadModule>()!;
+        Assert.Same(loaders.GetLoader<VSingleSceneLoader>(), V.SceneLoader(typeof(VSingleSceneLoader)));
+        Assert.Same(loaders.GetLoader<VLaunchLoader>(), V.SceneLoader(typeof(VMultBatchLoader)));
+        Assert.Null(V.SceneLoader(typeof(VSingleScene)));
+    }
+
+    [Fact]
     public void Accessors_give_null_while_no_entry_exists()
     {
         Assert.Null(VEntry.instance);
@@ -112,6 +133,9 @@ public class ModuleRegistryTests : FrameworkTest
         Assert.Null(V.GameConfig());
         Assert.Null(V.Module<VLoadModule>());
         Assert.Null(V.SceneLoader<VLaunchLoader>());
+        Assert.Null(V.SceneLoader(typeof(VLaunchLoader)));
+        Assert.Null(V.Scene<VSingleScene>());
+        Assert.Null(V.Scene(typeof(VSingleScene)));
         Assert.Null(V.MsgHandle<VMsgHandle>());
     }
 }

@@ -54,7 +54,15 @@ public class OnlineParamTests : PhoneTest
         { "AD_video_revive", "{open=1}{revivevideoCd=-2}", "1 1", true },
         { "AD_video_revive", "{open=1}", "1 1", true },
         { "AD_video_daily_login", "{open=0}", "0", false },
-        { "AD_video_daily_login", "{open=99999999999}", "1", true },
+        // a switch out of range turns nothing on, and the rest of the record still follows its rule
+        { "AD_video_daily_login", "{open=99999999999}", "0", false },
+        { "AD_video_daily_login", "{open=-1}", "-1", false },
+        { "AD_video_free", "{open=2000000}{cdSeconds=30}{timesMax=3}", "2000000 30 3", false },
+        { "AD_video_free", "{open=-1}{cdSeconds=1e30}{timesMax=3}", "1 60 5", true },
+        { "AD_video_revive", "{open=-1}{revivevideoCd=1}", "-1 1", false },
+        { "AD_video_revive", "{open=2000000}{revivevideoCd=1}", "2000000 1", false },
+        { "AD_video_over", "{open=-2147483649}{cdSeconds=10}{timeNumb=3}{timesMax=2}", "0 10 3 2", false },
+        { "AD_video_over", "{open=1.0}{cdSeconds=10}{timeNumb=3}{timesMax=2}", "1 60 2 999", true },
     };
 
     static string Read(MFineBootDataHelper h, string parameter) => parameter switch
@@ -92,6 +100,25 @@ public class OnlineParamTests : PhoneTest
         Assert.Same(first, helper.GetOverVideoAdArgs);
         Assert.Equal(3, helper.GetOverVideoAdArgs.timeNumb);
         Assert.Single(Phone.Events.Of("getOnlineParam"));
+    }
+
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("2000000")]
+    [InlineData("99999999999")]
+    public void A_switch_out_of_range_offers_no_revive_and_switches_no_interstitial_or_banner_on(string open)
+    {
+        SetOnlineParams($"AD_video_revive={{open={open}}}{{revivevideoCd=1}}", $"AD_interstital_pause_inter={{open={open}}}",
+            $"AD_interstital_gameover_inter={{open={open}}}", $"AD_banner_fight={{open={open}}}");
+        Phone.Video.Ready = true;
+        var helper = MFineBootDataHelper.Instance!;
+        Assert.False(helper.IshasReviveChance(1));
+
+        helper.InitParams();
+        Assert.NotEqual(1, helper.pauseInterAdArgs.open);
+        Assert.NotEqual(1, helper.overInterAdArgs.open);
+        Assert.NotEqual(1, helper.fightBannerAdArgs.open);
+        Assert.False(Logs.Contains(LogLevel.Error, ErrorTail));
     }
 
     [Theory]

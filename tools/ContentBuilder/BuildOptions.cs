@@ -11,4 +11,11 @@ public sealed record BuildOptions
 
     /// <summary>The application's version (x.y.z); when given, the assets' version record may not exceed it.</summary>
     public string? AppVersion { get; init; }
+
+    /// <summary>
+    /// Whether the design tables must meet what the game needs of them (rows it looks up, ranges it
+    /// draws from, references between tables and to the content). Off only for content that is no
+    /// game's, such as a test of the cell converters alone.
+    /// </summary>
+    public bool DesignRules { get; init; } = true;
 }

@@ -21,6 +21,12 @@ public static partial class Builder
         [".anim"] = ReadAnimationClip,
     };
 
+    /// <summary>Content kinds whose files are stored as they are (not JSON), by file extension.</summary>
+    static readonly Dictionary<string, AssetKind> FileKinds = new(StringComparer.Ordinal)
+    {
+        [".ttf"] = AssetKind.Font,
+    };
+
     /// <summary>Every file of content/bundle_resources/ as one bundle, in name order.</summary>
     static List<BuiltBundle> ReadBundles(string content, List<string> errors)
     {
@@ -75,7 +81,10 @@ public static partial class Builder
         return bundle;
     }
 
-    /// <summary>Files below a folder as (relative path with "/", full path), in ordinal order; hidden files are skipped.</summary>
+    /// <summary>
+    /// Files below a folder as (relative path with "/", full path), in ordinal order; hidden files,
+    /// README.md and licence files (LICENSE*) are skipped.
+    /// </summary>
     static IEnumerable<(string Rel, string Full)> SourceFiles(string root)
     {
         var files = new List<(string, string)>();
@@ -83,6 +92,8 @@ public static partial class Builder
         {
             string rel = Path.GetRelativePath(root, full).Replace(Path.DirectorySeparatorChar, '/');
             if (rel.Split('/').Any(part => part.StartsWith('.'))) continue;
+            string name = Path.GetFileName(rel);
+            if (name == "README.md" || name.StartsWith("LICENSE", StringComparison.Ordinal)) continue;
             files.Add((rel, full));
         }
         files.Sort((a, b) => string.CompareOrdinal(a.Item1, b.Item1));
@@ -92,10 +103,15 @@ public static partial class Builder
     static void ReadSource(string file, string full, string assetName, BuiltBundle into, List<string> errors, bool versionRecord)
     {
         string ext = Path.GetExtension(full).ToLowerInvariant();
+        if (!versionRecord && FileKinds.TryGetValue(ext, out var fileKind))
+        {
+            ReadFile(file, full, assetName, fileKind, into, errors);
+            return;
+        }
         SourceReader? reader = versionRecord ? ReadVersionRecord : Readers.GetValueOrDefault(ext);
         if (reader is null)
         {
-            errors.Add($"{file}: no content kind is made from '{ext}' files (known: {string.Join(", ", Readers.Keys)})");
+            errors.Add($"{file}: no content kind is made from '{ext}' files (known: {string.Join(", ", Readers.Keys.Concat(FileKinds.Keys))})");
             return;
         }
         using var doc = JsonSource.Parse(File.ReadAllBytes(full), file, errors);
@@ -116,6 +132,18 @@ public static partial class Builder
         }
         foreach (var b in builtins)
             if (!into.BuiltinReferences.Contains(b)) into.BuiltinReferences.Add(b);
+    }
+
+    /// <summary>A file stored as it is, after the engine's reader of its kind has accepted it.</summary>
+    static void ReadFile(string file, string full, string assetName, AssetKind kind, BuiltBundle into, List<string> errors)
+    {
+        var bytes = File.ReadAllBytes(full);
+        if (kind == AssetKind.Font && TrueTypeFace.TryFromBytes(assetName, bytes, 0, out string? why) is null)
+        {
+            errors.Add($"{file}: not a font the engine reads: {why}");
+            return;
+        }
+        into.Assets.Add(new SourceAsset(assetName, kind, null, bytes));
     }
 
     static void ReadTemplate(string file, string assetName, JsonElement root, BuiltBundle into, List<string> errors)

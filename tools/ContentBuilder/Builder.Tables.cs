@@ -14,8 +14,8 @@ public static partial class Builder
     public static string TableBundleName(string sheetName) =>
         $"{VDefine.xlsx_asset_folder}/{sheetName}.asset".ToLowerInvariant();
 
-    /// <summary>Every table of content/tables/ as the data asset bundle of its sheet class.</summary>
-    static List<BuiltBundle> ReadTables(string content, List<string> errors)
+    /// <summary>Every table of content/tables/ as the data asset bundle of its sheet class; the converted tables are added to <paramref name="tables"/>.</summary>
+    static List<BuiltBundle> ReadTables(string content, List<ConvertedTable> tables, List<string> errors)
     {
         var list = new List<BuiltBundle>();
         string root = Path.Combine(content, TableFolder);
@@ -36,11 +36,12 @@ public static partial class Builder
                 errors.Add($"{file}: no design table is named '{sheetName}' (known: {string.Join(", ", VSheetDataClasses.All.Select(VSheetDataClasses.SheetName))})");
                 continue;
             }
-            var payload = TableSource.Convert(file, File.ReadAllBytes(full), sheetClass, errors);
-            if (payload is null) continue;
+            var table = TableSource.Convert(file, File.ReadAllBytes(full), sheetClass, errors);
+            if (table is null) continue;
+            tables.Add(table);
             string name = TableBundleName(sheetName);
             var bundle = new BuiltBundle(name, file);
-            bundle.Assets.Add(new SourceAsset(Bundle.MainAssetName(name)!, AssetKind.Data, sheetClass.Name, payload));
+            bundle.Assets.Add(new SourceAsset(Bundle.MainAssetName(name)!, AssetKind.Data, sheetClass.Name, table.Payload));
             list.Add(bundle);
         }
         return list;

@@ -37,11 +37,15 @@ public static partial class Builder
 
         byte[]? config = ReadConfig(content, errors);
         var bundles = ReadBundles(content, errors);
-        MergeTables(bundles, ReadTables(content, errors), errors);
+        var tables = new List<ConvertedTable>();
+        MergeTables(bundles, ReadTables(content, tables, errors), errors);
         var builtin = ReadBuiltins(content, errors);
         CheckBundles(bundles, builtin, errors);
         CheckSprites(bundles, builtin, errors);
+        CheckTextsCovered(content, builtin, errors);
         CheckVersions(bundles, config, options.AppVersion, errors);
+        // the rules read whole tables and the bundles they name, so they wait until every file has read
+        if (options.DesignRules && errors.Count == 0) DesignRules.Check(tables, bundles, errors);
         if (errors.Count > 0) return result;
 
         foreach (var b in bundles)

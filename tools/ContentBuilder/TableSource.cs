@@ -15,8 +15,8 @@ static class TableSource
 {
     static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>The sheet's data asset fields as JSON, or null with the problems added to <paramref name="errors"/>.</summary>
-    public static byte[]? Convert(string file, byte[] bytes, Type sheetClass, List<string> errors)
+    /// <summary>The table with its sheet, key lines and data asset fields, or null with the problems added to <paramref name="errors"/>.</summary>
+    public static ConvertedTable? Convert(string file, byte[] bytes, Type sheetClass, List<string> errors)
     {
         string text;
         try { text = StrictUtf8.GetString(bytes); }
@@ -72,7 +72,7 @@ static class TableSource
             keyLines.Add(key, lineNo);
             rows.Add(row);
         }
-        return errors.Count == before ? FieldJson.Write(sheet) : null;
+        return errors.Count == before ? new ConvertedTable(file, sheet, keyLines, FieldJson.Write(sheet)) : null;
     }
 
     static bool CheckHeader(string file, string header, TableColumn[] columns, string sheetName, List<string> errors)

@@ -30,8 +30,9 @@ public static partial class EventSystem
             if (camera is not null && !RectTransformUtility.Contains(camera.PixelRect, screenPoint)) continue;
             var t = canvas.Transform;
             if (t.Parent is not null && !BlocksAbove(t.Parent)) continue;
-            var walk = new Walk(canvas, camera, screenPoint, into);
-            walk.Visit(t, canvas, true, ref index);
+            var hits = new Hits(canvas, camera, screenPoint, into, index);
+            CanvasWalk.Run(canvas, DrawContext.WorldToScreenOf(camera), 1f, true, ref hits);
+            index = hits.Index;
         }
         if (into.Count > 1) into.Sort(_order);
     }
@@ -49,66 +50,47 @@ public static partial class EventSystem
         return true;
     }
 
-    /// <summary>One canvas's walk in drawing order, counting depth over every graphic it draws.</summary>
-    struct Walk(Canvas sortCanvas, Camera? camera, Vector2 point, List<RaycastResult> into)
+    /// <summary>One canvas's hits in drawing order, counting depth over every graphic it draws.</summary>
+    struct Hits(Canvas sortCanvas, Camera? camera, Vector2 point, List<RaycastResult> into, int index) : ICanvasVisitor
     {
+        // the walk's positions are draw-list pixels, y down from the top
+        readonly Vector2 _drawPoint = new(point.X, Screen.Height - point.Y);
         int _depth;
 
-        public void Visit(Transform t, Canvas owner, bool blocks, ref int index)
+        public int Index { get; private set; } = index;
+
+        public readonly bool Enters(float alpha) => true;
+
+        public readonly bool Culls(Graphic graphic) => false;
+
+        public void Visit(Graphic graphic, in Affine2 localToScreen, Canvas owner, float alpha, bool blocks)
         {
-            var so = t.SceneObject;
-            if (!so.ActiveInHierarchy) return;
-            var components = so.Components;
-            Graphic? graphic = null;
-            Mask? mask = null;
-            for (int i = 0; i < components.Count; i++)
+            _depth++;
+            if (!blocks || !graphic.RaycastTarget || !HasRaycaster(owner) || !graphic.HitByScreenPoint(point, camera)) return;
+            var rt = (RectTransform)graphic.Transform;
+            RectTransformUtility.ScreenPointToWorldPointInRectangle(rt, point, camera, out var world);
+            into.Add(new RaycastResult
             {
-                switch (components[i])
-                {
-                    case Canvas nested when nested != sortCanvas:
-                        if (!nested.Enabled || nested.OverrideSorting) return;
-                        owner = nested;
-                        break;
-                    case CanvasGroup g when g.Enabled:
-                        blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
-                        break;
-                    case Graphic gr when graphic is null:
-                        graphic = gr;
-                        break;
-                    case Mask m when m.Enabled:
-                        mask = m;
-                        break;
-                }
-            }
-            if (graphic is not null && graphic.Enabled)
-            {
-                _depth++;
-                if (blocks && graphic.RaycastTarget && HasRaycaster(owner) && graphic.HitByScreenPoint(point, camera))
-                {
-                    var rt = (RectTransform)graphic.Transform;
-                    RectTransformUtility.ScreenPointToWorldPointInRectangle(rt, point, camera, out var world);
-                    into.Add(new RaycastResult
-                    {
-                        Object = so,
-                        Graphic = graphic,
-                        Canvas = owner,
-                        SortCanvas = sortCanvas,
-                        EventCamera = camera,
-                        Distance = camera is null ? 0f : world.Z - camera.Transform.Position.Z,
-                        Depth = _depth,
-                        SortingLayer = sortCanvas.SortingLayerIndex,
-                        SortingOrder = sortCanvas.SortingOrder,
-                        ScreenPosition = point,
-                        WorldPosition = world,
-                        Index = index++,
-                    });
-                }
-            }
-            var children = t.Children;
-            if (children.Count == 0) return;
-            if (mask is not null && t is RectTransform mrt && !RectTransformUtility.RectangleContainsScreenPoint(mrt, point, camera)) return;
-            for (int i = 0; i < children.Count; i++) Visit(children[i], owner, blocks, ref index);
+                Object = graphic.SceneObject,
+                Graphic = graphic,
+                Canvas = owner,
+                SortCanvas = sortCanvas,
+                EventCamera = camera,
+                Distance = camera is null ? 0f : world.Z - camera.Transform.Position.Z,
+                Depth = _depth,
+                SortingLayer = sortCanvas.SortingLayerIndex,
+                SortingOrder = sortCanvas.SortingOrder,
+                ScreenPosition = point,
+                WorldPosition = world,
+                Index = Index++,
+            });
         }
+
+        // the clip is the screen box; a rotated mask is then tested exactly
+        public readonly bool EnterMask(RectTransform mask, Rect clip) =>
+            clip.Contains(_drawPoint) && RectTransformUtility.RectangleContainsScreenPoint(mask, point, camera);
+
+        public readonly void LeaveMask(bool clipped, Rect clip) { }
 
         static bool HasRaycaster(Canvas canvas)
         {

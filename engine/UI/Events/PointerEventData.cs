@@ -20,8 +20,6 @@ public sealed class PointerEventData
     /// <summary>The wheel this frame, notches (y away from the user).</summary>
     public Vector2 ScrollDelta;
 
-    public MouseButton Button = MouseButton.Left;
-
     /// <summary>The object the pointer is over (the topmost hit) while the finger is down.</summary>
     public SceneObject? PointerEnter;
 

@@ -54,6 +54,9 @@ public abstract class Graphic : Component
     /// <summary>True when a point in local units counts as a hit; the rectangle by default.</summary>
     protected virtual bool IsHit(Vector2 localPoint) => Transform is RectTransform rt && RectTransformUtility.Contains(rt.Rect, localPoint);
 
+    /// <summary>What the graphic may draw over, in local units: its rectangle unless it draws outside it.</summary>
+    internal virtual Rect DrawnRect => Transform is RectTransform rt ? rt.Rect : default;
+
     internal void DrawInto(DrawContext context, in Affine2 localToScreen, float alpha)
     {
         var c = Color * _tint;

@@ -36,6 +36,18 @@ public sealed class Label : Graphic
     /// <summary>Largest size best fit may choose, canvas units per em.</summary>
     public int MaxSize = 40;
 
+    /// <summary>A rim round every character, so the text reads over any colour; clear (the default) draws none.</summary>
+    public Color OutlineColor = Color.Clear;
+
+    /// <summary>How far the rim reaches out from the characters, canvas units.</summary>
+    public float OutlineWidth = 2f;
+
+    /// <summary>A copy of the text behind it; clear (the default) draws none.</summary>
+    public Color ShadowColor = Color.Clear;
+
+    /// <summary>Where the shadow lies from the text, canvas units (x right, y up).</summary>
+    public Vector2 ShadowOffset = new(2f, -2f);
+
     [NonSerialized] TextLayout? _layout;
     [NonSerialized] string? _laidText;
     [NonSerialized] Font? _laidFont;
@@ -122,6 +134,35 @@ public sealed class Label : Graphic
         return true;
     }
 
+    /// <summary>The rectangle and the text's block, which may overflow it, with room for glyphs that overhang their advance.</summary>
+    internal override Rect DrawnRect
+    {
+        get
+        {
+            if (Transform is not RectTransform rt) return default;
+            var r = rt.Rect;
+            if (string.IsNullOrEmpty(Text)) return r;
+            var layout = Layout;
+            var e = layout.Extent;
+            float pad = layout.FontSize * 0.5f + Reach;
+            // text space runs down from the rectangle's top-left
+            float x0 = MathF.Min(r.XMin, r.XMin + e.XMin - pad), x1 = MathF.Max(r.XMax, r.XMin + e.XMax + pad);
+            float y0 = MathF.Min(r.YMin, r.YMax - e.YMax - pad), y1 = MathF.Max(r.YMax, r.YMax - e.YMin + pad);
+            return Rect.MinMax(x0, y0, x1, y1);
+        }
+    }
+
+    /// <summary>How far the shadow and the outline reach beyond the characters, canvas units.</summary>
+    float Reach => MathF.Max(OutlineColor.A > 0f ? MathF.Abs(OutlineWidth) : 0f,
+        ShadowColor.A > 0f ? MathF.Max(MathF.Abs(ShadowOffset.X), MathF.Abs(ShadowOffset.Y)) : 0f);
+
+    /// <summary>The eight directions of the outline's copies (unit length).</summary>
+    static readonly Vector2[] OutlineDirections =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.70710677f, 0.70710677f), new(-0.70710677f, 0.70710677f), new(0.70710677f, -0.70710677f), new(-0.70710677f, -0.70710677f),
+    };
+
     protected override void OnDraw(DrawContext context, in Affine2 localToScreen, Color color)
     {
         if (string.IsNullOrEmpty(Text) || Transform is not RectTransform rt) return;
@@ -129,15 +170,27 @@ public sealed class Label : Graphic
         var r = rt.Rect;
         var textToLocal = new Affine2(Vector2.UnitX, -Vector2.UnitY, new Vector2(r.XMin, r.YMax));
         var map = localToScreen.After(textToLocal);
-        if (VerticalOverflow == VerticalWrapMode.Overflow || layout.Size.Y <= r.Height + 1e-3f)
+        float minBaseline = float.NegativeInfinity, maxBaseline = float.PositiveInfinity;
+        if (VerticalOverflow == VerticalWrapMode.Truncate && layout.Size.Y > r.Height + 1e-3f)
         {
-            context.AddText(layout, map, color);
-            return;
+            // truncated: only the lines that lie wholly inside the rectangle
+            var face = (Font ?? Fonts.Default).Primary;
+            float size = layout.FontSize;
+            const float slack = 1e-3f;
+            minBaseline = face.Ascent * size - slack;
+            maxBaseline = r.Height - face.Descent * size + slack;
         }
-        // truncated: only the lines that lie wholly inside the rectangle
-        var face = (Font ?? Fonts.Default).Primary;
-        float size = layout.FontSize;
-        const float slack = 1e-3f;
-        context.AddText(layout, map, color, face.Ascent * size - slack, r.Height - face.Descent * size + slack);
+        // behind the text: the shadow, then the outline; they fade with the text, the tint is the text's own
+        if (ShadowColor.A > 0f)
+            context.AddText(layout, map.After(Affine2.Translation(ShadowOffset.X, -ShadowOffset.Y)), Faded(ShadowColor, color.A), minBaseline, maxBaseline);
+        if (OutlineColor.A > 0f && OutlineWidth != 0f)
+        {
+            var outline = Faded(OutlineColor, color.A);
+            foreach (var d in OutlineDirections)
+                context.AddText(layout, map.After(Affine2.Translation(d.X * OutlineWidth, -d.Y * OutlineWidth)), outline, minBaseline, maxBaseline);
+        }
+        context.AddText(layout, map, color, minBaseline, maxBaseline);
     }
+
+    static Color Faded(Color c, float alpha) => c with { A = c.A * alpha };
 }

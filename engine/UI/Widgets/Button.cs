@@ -4,11 +4,10 @@ namespace Engine.UI;
 public class Button : Selectable, IPointerClickHandler
 {
     /// <summary>Run on each click; listeners are added by code.</summary>
-    public UiEvent OnClick { get; } = new();
+    public UIEvent OnClick { get; } = new();
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button != MouseButton.Left) return;
         Press();
     }
 

@@ -36,7 +36,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public float ScrollSensitivity = 40f;
 
     /// <summary>Raised in the late pass with the normalised position when the content or viewport moved.</summary>
-    public UiEvent<Vector2> OnValueChanged { get; } = new();
+    public UIEvent<Vector2> OnValueChanged { get; } = new();
 
     [NonSerialized] Vector2 _velocity;
     [NonSerialized] bool _dragging, _scrolling;
@@ -130,13 +130,12 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData)
     {
-        if (eventData.Button != MouseButton.Left) return;
         _velocity = Vector2.Zero;
     }
 
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
-        if (eventData.Button != MouseButton.Left || !Usable) return;
+        if (!Usable) return;
         UpdateBounds();
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, eventData.PressEventCamera, out _pointerStartLocal)) return;
         _contentStartPosition = Content!.AnchoredPosition;
@@ -145,7 +144,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnDrag(PointerEventData eventData)
     {
-        if (!_dragging || eventData.Button != MouseButton.Left || !Usable) return;
+        if (!_dragging || !Usable) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, eventData.Position, eventData.PressEventCamera, out var local)) return;
         UpdateBounds();
         var position = _contentStartPosition + (local - _pointerStartLocal);
@@ -161,7 +160,6 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnEndDrag(PointerEventData eventData)
     {
-        if (eventData.Button != MouseButton.Left) return;
         _dragging = false;
     }
 

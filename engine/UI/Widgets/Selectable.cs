@@ -96,7 +96,6 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
-        if (eventData.Button != MouseButton.Left) return;
         if (IsInteractable()) EventSystem.SetSelected(SceneObject);
         _down = true;
         UpdateTint(false);
@@ -104,7 +103,6 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     public virtual void OnPointerUp(PointerEventData eventData)
     {
-        if (eventData.Button != MouseButton.Left) return;
         _down = false;
         UpdateTint(false);
     }

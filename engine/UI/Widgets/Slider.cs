@@ -19,7 +19,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     [Serialized] float _value;
 
     /// <summary>Run with the new value whenever it changes through <see cref="Value"/> or the finger.</summary>
-    public UiEvent<float> OnValueChanged { get; } = new();
+    public UIEvent<float> OnValueChanged { get; } = new();
 
     public float MinValue
     {
@@ -129,12 +129,12 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
-        if (eventData.Button == MouseButton.Left && IsActiveAndEnabled && IsInteractable()) SetFromPointer(eventData);
+        if (IsActiveAndEnabled && IsInteractable()) SetFromPointer(eventData);
     }
 
     public virtual void OnDrag(PointerEventData eventData)
     {
-        if (eventData.Button == MouseButton.Left && IsActiveAndEnabled && IsInteractable()) SetFromPointer(eventData);
+        if (IsActiveAndEnabled && IsInteractable()) SetFromPointer(eventData);
     }
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData)

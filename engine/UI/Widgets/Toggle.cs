@@ -9,7 +9,7 @@ public class Toggle : Selectable, IPointerClickHandler
     public Graphic? Graphic;
 
     /// <summary>Run with the new state whenever it changes through <see cref="IsOn"/> or a click.</summary>
-    public UiEvent<bool> OnValueChanged { get; } = new();
+    public UIEvent<bool> OnValueChanged { get; } = new();
 
     public bool IsOn
     {
@@ -48,7 +48,7 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (eventData.Button != MouseButton.Left || !IsActiveAndEnabled || !IsInteractable()) return;
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
         IsOn = !IsOn;
     }
 }

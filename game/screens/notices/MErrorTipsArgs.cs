@@ -43,5 +43,5 @@ public class MErrorTipsArgs
     public static MErrorTipsArgs GetCurrencyLessErrorTipsArgs() => GetErrorTipsArgs(FaceSpriteName, VTools.GetLanguageText(CurrencyLessTextKey));
 
     /// <summary>A tip of a picture of "ui_atlas" and a text.</summary>
-    public static MErrorTipsArgs GetErrorTipsArgs(string picName, string desc) => new(UiSprites.Get(picName), desc);
+    public static MErrorTipsArgs GetErrorTipsArgs(string picName, string desc) => new(UISprites.Get(picName), desc);
 }

@@ -32,5 +32,5 @@ public class MStaffArgs
 
     /// <summary>The card of a currency reward: the currency picture and "+" with the amount.</summary>
     public static MStaffArgs GetNormalCurrencyStaffArgs(int currency) =>
-        new(UiSprites.Get(CurrencySpriteName), CurrencySpriteSize, "+" + currency.ToString(CultureInfo.InvariantCulture));
+        new(UISprites.Get(CurrencySpriteName), CurrencySpriteSize, "+" + currency.ToString(CultureInfo.InvariantCulture));
 }

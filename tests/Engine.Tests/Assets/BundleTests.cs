@@ -22,7 +22,7 @@ public sealed class BundleTests : EngineTest
             expected.Add((new BundleAssetInfo($"asset{i}", kind, cls), bytes));
             i++;
         }
-        Assert.Equal(12, expected.Count);
+        Assert.Equal(13, expected.Count);
 
         var b = Open(w.ToBytes(), "assets/all.bin");
 
@@ -40,11 +40,13 @@ public sealed class BundleTests : EngineTest
             .Add("AssetBundleManifest", AssetKind.Manifest, manifest.ToJson())
             .Add("version", AssetKind.VersionRecord, new VersionRecord { supportMinVersionCode = "1.2.3" }.ToJson())
             .Add("level", AssetKind.Scene, Utf8("""{"roots":[{"name":"a"},{"name":"b"}]}"""))
+            .Add("face", AssetKind.Font, ((TrueTypeFace)BuiltinResources.Load<Font>("fonts/latin")!.Faces[0]).ExtractFontFile()!)
             .ToBytes();
 
         var all = Open(bytes, "assets/mixed.prefab").LoadAllAssets();
 
-        Assert.Equal(new[] { "table", "mixed", "AssetBundleManifest", "version", "level" }, all.Select(a => a.Name));
+        Assert.Equal(new[] { "table", "mixed", "AssetBundleManifest", "version", "level", "face" }, all.Select(a => a.Name));
+        Assert.True(Assert.IsType<Font>(all[5]).Primary.HasGlyph('A'));
         var table = Assert.IsType<SampleTable>(all[0]);
         Assert.Equal("seven", table.rows.Single().label);
         var template = Assert.IsType<SceneObject>(all[1]);

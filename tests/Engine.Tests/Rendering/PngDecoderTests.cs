@@ -111,7 +111,7 @@ public class PngDecoderTests : EngineTest
         // rewrite the header chunk's height and its checksum
         var copy = (byte[])png.Clone();
         BinaryPrimitives.WriteInt32BigEndian(copy.AsSpan(8 + 8 + 4), height);
-        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(8 + 8 + 13), PngDecoder.Crc(copy.AsSpan(8 + 4, 17)));
+        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(8 + 8 + 13), Crc32.Compute(copy.AsSpan(8 + 4, 17)));
         return copy;
     }
 

@@ -57,7 +57,7 @@ static class PngWriter
         var typed = Encoding.ASCII.GetBytes(type).Concat(body).ToArray();
         s.Write(typed);
         var crc = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crc, PngDecoder.Crc(typed));
+        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32.Compute(typed));
         s.Write(crc);
     }
 

@@ -1,10 +1,11 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Engine;
 using TestKit;
 
 namespace Engine.Tests.Rendering;
 
-/// <summary>Text is measured from the installed fonts (DejaVu Sans and Noto Sans CJK, found through fontconfig).</summary>
+/// <summary>Text is measured from the shipped fonts (DejaVu Sans and Droid Sans Fallback, cut to the game's characters).</summary>
 public class TextTests : RenderTest
 {
     // DejaVu Sans: 2048 units per em, digits 1303 units wide, ascender 1901, descender 483, no line gap
@@ -16,20 +17,72 @@ public class TextTests : RenderTest
         get
         {
             var f = Fonts.Default;
-            Assert.True(f.Faces.Count == 2, $"expected a Latin and a Chinese face, found {f.Name}; install fonts-dejavu-core and fonts-noto-cjk");
+            Assert.True(f.Faces.Count >= 2, $"expected the shipped Latin and Chinese faces, found {f.Name}");
             return f;
         }
     }
 
-    [Fact]
-    public void The_default_font_is_a_latin_face_then_a_chinese_face_from_fontconfig()
+    /// <summary>A shipped face's font file.</summary>
+    static byte[] Shipped(string name) => ((TrueTypeFace)BuiltinResources.Load<Font>(name)!.Faces[0]).ExtractFontFile()!;
+
+    /// <summary>Finds the fonts it is given and nothing else, counting the questions.</summary>
+    sealed class FixedFonts(FontFile? latin, FontFile? chinese) : IFontLocator
     {
+        public int asked;
+
+        public FontFile? Match(string pattern)
+        {
+            asked++;
+            return pattern.Contains("zh", StringComparison.Ordinal) ? chinese : latin;
+        }
+
+        public IReadOnlyList<FontFile> List(string pattern) => chinese is { } c ? new[] { c } : Array.Empty<FontFile>();
+    }
+
+    [Fact]
+    public void The_default_font_is_the_shipped_latin_face_then_the_shipped_chinese_face_and_asks_the_machine_for_nothing_they_have()
+    {
+        var locator = new FixedFonts(null, null);
+        Fonts.Locator = locator;
         var f = Default;
-        Assert.Contains("DejaVuSans", f.Faces[0].Name);
-        Assert.Contains("NotoSansCJK", f.Faces[1].Name);
+        Assert.Equal(new[] { "latin", "cjk" }, f.Faces.Select(x => x.Name));
         Assert.Same(f.Faces[0], f.FaceFor('A'));
+        Assert.Same(f.Faces[0], f.FaceFor('…'));
         Assert.Same(f.Faces[1], f.FaceFor('中'));
+        Assert.Same(f.Faces[1], f.FaceFor('，'));
+        TextLayout.Measure("Ballrise 中文\n游戏资源加载失败，请检查网络后重新启动游戏。", f, 20f);
+        Assert.Equal(0, locator.asked);
+        Assert.Empty(Logs.Entries);
+    }
+
+    [Fact]
+    public void A_character_no_shipped_face_has_is_looked_up_once_in_the_machines_fonts()
+    {
+        // the machine here has one font: a copy of the shipped Chinese face
+        string machine = Path.Combine(Root, "machine.ttf");
+        File.WriteAllBytes(machine, Shipped("fonts/cjk"));
+        var locator = new FixedFonts(null, new FontFile(machine, 0));
+        // shipped: the Latin face alone
+        string builtin = Path.Combine(Root, "builtin");
+        Directory.CreateDirectory(builtin);
+        File.WriteAllBytes(Path.Combine(builtin, BuiltinResources.FileName),
+            new BundleWriter(BuiltinResources.BundleName).Add("fonts/latin", AssetKind.Font, Shipped("fonts/latin")).ToBytes());
+        App.Facts = App.Facts with { BuiltinFolder = builtin };
+        Fonts.Locator = locator;
+
+        var f = Fonts.Default;
+        Assert.Single(f.Faces);
+        Assert.Same(f.Faces[0], f.FaceFor('\n'));
+        Assert.Equal(0, locator.asked);
+
+        var face = f.FaceFor('中');
+        Assert.Equal("machine.ttf", face.Name);
+        int asked = locator.asked;
+        Assert.True(asked > 0);
+        Assert.Same(face, f.FaceFor('文'));
         Assert.Same(f.Faces[0], f.FaceFor(0x10FFFD)); // nobody has it: the primary face's box
+        Assert.Equal(asked, locator.asked);
+        Assert.True(Logs.Contains(LogLevel.Info, "U+4E2D is in no shipped font"));
     }
 
     public static TheoryData<string, float, float> WidthCases => new()
@@ -137,16 +190,11 @@ public class TextTests : RenderTest
         Assert.Equal(new FontFace?[] { Fonts.Default.Faces[0], Fonts.Default.Faces[1] }, faces);
     }
 
-    sealed class NoFonts : IFontLocator
-    {
-        public FontFile? Match(string pattern) => null;
-        public IReadOnlyList<FontFile> List(string pattern) => Array.Empty<FontFile>();
-    }
-
     [Fact]
-    public void Without_fonts_text_uses_the_builtin_face_after_one_warning()
+    public void Without_fonts_text_uses_the_builtin_face_after_a_warning_for_each_kind_missing()
     {
-        Fonts.Locator = new NoFonts();
+        App.Facts = App.Facts with { BuiltinFolder = Path.Combine(Root, "nowhere") };
+        Fonts.Locator = new FixedFonts(null, null);
 
         var font = Fonts.Default;
         Assert.Same(font, Fonts.Default);
@@ -154,37 +202,74 @@ public class TextTests : RenderTest
 
         Assert.Same(BuiltinFontFace.Instance, font.Primary);
         Assert.Equal(new Vector2(2 * 12f, 18f + 16f), size); // 6/8 em per character; lines 9/8 em apart, 8/8 em tall
-        Assert.Equal(1, Logs.Count(LogLevel.Warning));
+        Assert.Equal(2, Logs.Count(LogLevel.Warning));
+        Assert.True(Logs.Contains(LogLevel.Warning, "shipped fonts are missing"));
         Assert.True(Logs.Contains(LogLevel.Warning, "built-in font"));
     }
 
     [Fact]
-    public void A_missing_or_broken_font_file_gives_no_face_and_an_error()
+    public void A_missing_or_broken_font_file_or_font_asset_gives_no_face_and_an_error()
     {
         string junk = Path.Combine(Root, "junk.ttf");
         File.WriteAllBytes(junk, new byte[] { 0, 1, 0, 0, 0, 9, 0, 0, 0, 0, 0, 0, 1, 2, 3 });
+        string latin = Path.Combine(Root, "latin.ttf");
+        File.WriteAllBytes(latin, Shipped("fonts/latin"));
 
         Assert.Null(TrueTypeFace.Load(Path.Combine(Root, "none.ttf")));
         Assert.Null(TrueTypeFace.Load(junk));
-        Assert.Null(TrueTypeFace.Load(Default.Faces[0] is TrueTypeFace t ? t.Path : "", 3)); // one face, not four
-        Assert.Equal(3, Logs.Count(LogLevel.Error));
+        Assert.Null(TrueTypeFace.Load(latin, 3)); // one face, not four
+        Assert.Null(TrueTypeFace.FromBytes("cut", Shipped("fonts/latin")[..200]));
+        Assert.Equal(4, Logs.Count(LogLevel.Error));
+
+        var bundle = Bundle.Open(new BundleWriter("fonts").Add("bad", AssetKind.Font, File.ReadAllBytes(junk)).ToBytes(), "fonts")!;
+        Assert.Null(bundle.LoadAsset("bad"));
+        Assert.True(Logs.Contains(LogLevel.Error, "'bad'"));
+    }
+
+    /// <summary>Font files as one collection: its header, then each face with its table offsets moved behind it.</summary>
+    static byte[] Collection(params byte[][] fonts)
+    {
+        int header = 12 + 4 * fonts.Length;
+        var head = new byte[header];
+        BinaryPrimitives.WriteUInt32BigEndian(head, 0x74746366); // 'ttcf'
+        BinaryPrimitives.WriteUInt32BigEndian(head.AsSpan(4), 0x00010000);
+        BinaryPrimitives.WriteUInt32BigEndian(head.AsSpan(8), (uint)fonts.Length);
+        var body = new List<byte>();
+        for (int i = 0; i < fonts.Length; i++)
+        {
+            int at = header + body.Count;
+            BinaryPrimitives.WriteUInt32BigEndian(head.AsSpan(12 + 4 * i), (uint)at);
+            var font = (byte[])fonts[i].Clone();
+            int tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+            for (int t = 0; t < tables; t++)
+            {
+                var offset = font.AsSpan(12 + 16 * t + 8, 4);
+                BinaryPrimitives.WriteUInt32BigEndian(offset, BinaryPrimitives.ReadUInt32BigEndian(offset) + (uint)at);
+            }
+            body.AddRange(font);
+        }
+        return head.Concat(body).ToArray();
     }
 
     [Fact]
     public void A_face_copied_out_of_a_collection_reads_back_the_same()
     {
-        var cjk = (TrueTypeFace)Default.Faces[1];
+        string path = Path.Combine(Root, "both.ttc");
+        File.WriteAllBytes(path, Collection(Shipped("fonts/latin"), Shipped("fonts/cjk")));
+        var cjk = TrueTypeFace.Load(path, 1)!;
+        Assert.Equal(Default.Faces[1].Advance('中'), cjk.Advance('中'));
+
         var file = cjk.ExtractFontFile();
         Assert.NotNull(file);
-        string path = Path.Combine(Root, "face.otf");
-        File.WriteAllBytes(path, file!);
-
-        var copy = TrueTypeFace.Load(path);
+        string copyPath = Path.Combine(Root, "face.ttf");
+        File.WriteAllBytes(copyPath, file!);
+        var copy = TrueTypeFace.Load(copyPath);
 
         Assert.NotNull(copy);
         Assert.Equal(cjk.GlyphCount, copy!.GlyphCount);
         Assert.Equal(cjk.Advance('中'), copy.Advance('中'));
         Assert.Equal(cjk.GlyphIndex('文'), copy.GlyphIndex('文'));
+        Assert.False(copy.HasGlyph('A'));
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using static Engine.Tests.Assets.TestBundles;
 
 namespace Engine.Tests.UI;
 
-public class AnimationTests : UiTest
+public class AnimationTests : UITest
 {
     static ClipCurve Curve(string path, ClipProperty property, params (float T, float V)[] keys)
     {

@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public class CanvasTests : UiTest
+public class CanvasTests : UITest
 {
     [Theory]
     [InlineData(540, 960, 0.75f)]
@@ -12,7 +12,7 @@ public class CanvasTests : UiTest
     public void The_scaler_keeps_a_720_by_1280_canvas_at_every_screen_size(int width, int height, float factor)
     {
         Screen.SetSize(width, height);
-        UiCamera.OrthographicSize = height / 200f;
+        UICamera.OrthographicSize = height / 200f;
         var canvas = MakeCanvas();
         var button = Node(canvas, "button", new Vector2(0, 0), new Vector2(100, 100));
 
@@ -51,7 +51,7 @@ public class CanvasTests : UiTest
     [Fact]
     public void A_screen_space_canvas_lies_at_its_plane_distance_in_front_of_its_camera()
     {
-        UiCamera.Transform.Position = new Vector3(3, -2, -10);
+        UICamera.Transform.Position = new Vector3(3, -2, -10);
         var canvas = MakeCanvas(planeDistance: 50f);
         Near(new Vector3(3, -2, 40), canvas.Transform.Position);
         Assert.Equal(Quaternion.Identity, canvas.Transform.Rotation);
@@ -97,7 +97,7 @@ public class CanvasTests : UiTest
         Assert.Equal(0.2f, colours[0].A, 4);
 
         canvas.SceneObject.Layer = 2;
-        UiCamera.CullingMask = 1 << 5;
+        UICamera.CullingMask = 1 << 5;
         Host.Step();
         Assert.Empty(QuadColours());
     }

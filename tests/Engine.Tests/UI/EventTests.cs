@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public class EventTests : UiTest
+public class EventTests : UITest
 {
     /// <summary>Writes every pointer event it hears as "object.Event".</summary>
     sealed class Listener : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,

@@ -7,14 +7,14 @@ namespace Engine.Tests.UI;
 /// Images and labels on a canvas of one canvas unit per pixel (720 x 1280 screen), so local units of
 /// a node at the centre are pixels from (360, 640) in the draw list, y flipped.
 /// </summary>
-public class GraphicTests : UiTest
+public class GraphicTests : UITest
 {
     readonly Canvas _canvas;
 
     public GraphicTests()
     {
         Screen.SetSize(720, 1280);
-        UiCamera.OrthographicSize = 6.4f;
+        UICamera.OrthographicSize = 6.4f;
         _canvas = MakeCanvas();
     }
 
@@ -222,6 +222,86 @@ public class GraphicTests : UiTest
         Assert.Equal(new Rect(260, 590, 200, 100), cmds[2].Viewport);
         Assert.Equal(new Rect(410, 590, 50, 100), cmds[3].Viewport);
         Assert.Equal(new Rect(260, 590, 200, 100), cmds[5].Viewport);
+    }
+
+    /// <summary>Counts how often it is drawn and hit-tested.</summary>
+    public sealed class CountingGraphic : Graphic
+    {
+        public int draws, hitTests;
+
+        protected override void OnDraw(DrawContext context, in Affine2 localToScreen, Color color) => draws++;
+
+        protected override bool IsHit(Vector2 localPoint)
+        {
+            hitTests++;
+            return base.IsHit(localPoint);
+        }
+    }
+
+    [Fact]
+    public void Graphics_wholly_outside_their_masks_are_neither_drawn_nor_hit_tested_and_overflowing_text_still_shows()
+    {
+        var mask = Node(_canvas, "mask", Vector2.Zero, new Vector2(200, 100));
+        Add<Mask>(mask);
+        var rows = new List<CountingGraphic>();
+        for (int i = 0; i < 10; i++)
+        {
+            // 40 units each from the mask's top: rows 0 and 1 inside, row 2 across its bottom edge, the rest below
+            var row = Add<CountingGraphic>(Node(mask, "row" + i, new Vector2(0, 30 - 40 * i), new Vector2(200, 40)));
+            rows.Add(row);
+            Add<Image>(Node(row.RectTransform, "icon", Vector2.Zero, new Vector2(20, 20)));
+        }
+        // a short label under the mask whose text, aligned to its bottom, rises into it
+        var overflow = Add<Label>(Node(mask, "overflow", new Vector2(0, -60), new Vector2(200, 10)));
+        overflow.Text = "8";
+        overflow.FontSize = 40;
+        overflow.Alignment = TextAnchor.LowerCenter;
+        overflow.VerticalOverflow = VerticalWrapMode.Overflow;
+        Host.Input.MoveMouse(360, 640);
+
+        Host.Step();
+
+        Assert.Equal(new[] { 1, 1, 1, 0, 0, 0, 0, 0, 0, 0 }, rows.Select(r => r.draws));
+        Assert.Equal(new[] { 1, 1, 1, 0, 0, 0, 0, 0, 0, 0 }, rows.Select(r => r.hitTests));
+        Assert.Equal(3, Draws.Scene.Quads.Length); // the three rows' icons
+        Assert.Equal(1, Draws.Scene.Glyphs.Length);
+    }
+
+    [Fact]
+    public void A_label_draws_its_shadow_then_its_outline_all_round_then_its_text_and_they_fade_with_it()
+    {
+        var node = Node(_canvas, "label", Vector2.Zero, new Vector2(400, 100));
+        var label = Add<Label>(node);
+        label.FontSize = 40;
+        label.Text = "8";
+        label.Color = Color.Yellow;
+        label.ShadowColor = Color.Black;
+        label.ShadowOffset = new Vector2(3, -5);
+        label.OutlineColor = Color.Blue;
+        label.OutlineWidth = 2;
+        Add<CanvasGroup>(node).Alpha = 0.5f;
+
+        Host.Step();
+
+        var glyphs = Draws.Scene.Glyphs.ToArray();
+        Assert.Equal(10, glyphs.Length);
+        var text = glyphs[9];
+        Assert.Equal(0.5f, text.Color.A, 3);
+        // the shadow 3 right and 5 down on screen (y up in canvas units), half as opaque as the label is
+        Near(text.Origin + new Vector2(3, 5), glyphs[0].Origin);
+        Assert.Equal(0.5f, glyphs[0].Color.A, 3);
+        Assert.Equal(0f, glyphs[0].Color.B, 3);
+        var rim = glyphs[1..9];
+        Assert.All(rim, g => Assert.Equal(1f, g.Color.B, 3));
+        Assert.All(rim, g => Assert.Equal(0.5f, g.Color.A, 3));
+        Assert.All(rim, g => Assert.Equal(2f, Vector2.Distance(g.Origin, text.Origin), 3));
+        Assert.Equal(8, rim.Select(g => g.Origin).Distinct().Count());
+
+        // clear colours draw neither
+        label.ShadowColor = Color.Clear;
+        label.OutlineColor = Color.Clear;
+        Host.Step();
+        Assert.Single(Draws.Scene.Glyphs.ToArray());
     }
 
     [Fact]

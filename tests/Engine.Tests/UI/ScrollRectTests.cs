@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>A 400 x 400 vertical list of 1200 canvas units at one canvas unit per pixel: it scrolls from 0 to 800.</summary>
-public class ScrollRectTests : UiTest
+public class ScrollRectTests : UITest
 {
     readonly ScrollRect _scroll;
     readonly RectTransform _content;
@@ -14,7 +14,7 @@ public class ScrollRectTests : UiTest
     public ScrollRectTests()
     {
         Screen.SetSize(720, 1280);
-        UiCamera.OrthographicSize = 6.4f;
+        UICamera.OrthographicSize = 6.4f;
         var canvas = MakeCanvas();
         var view = Node(canvas, "view", Vector2.Zero, new Vector2(400, 400));
         Add<Image>(view);

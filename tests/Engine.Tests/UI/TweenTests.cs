@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public class TweenTests : UiTest
+public class TweenTests : UITest
 {
     RectTransform MakeArrow()
     {

@@ -112,6 +112,23 @@ public class AssetsCacheStateTests : LaunchTest
     }
 
     [Theory]
+    // without a manifest nothing can be cached; a missing record passes the version checks, as a null does
+    [InlineData(ManifestPath, "bundle_resources", "Orvane.VCDNAssetsCacheState> Resources 加载不到 AssetBundleManifest……", false)]
+    [InlineData(VersionPath, "assets/version.asset", "Orvane.VCDNAssetsCacheState> Resources 的VersionInfo bundle 加载不到 VersionInfo……", true)]
+    public void A_server_manifest_or_version_bundle_without_its_asset_is_reported(string path, string bundleName, string error, bool serverSetUsed)
+    {
+        ServerContent();
+        _server.Map(path, LoopbackServer.Reply.Bytes(new BundleWriter(bundleName).Add("other", AssetKind.Data, "{}"u8.ToArray(), "SampleTable").ToBytes()));
+
+        var entry = Launch();
+
+        Assert.Contains(error, ErrorLines());
+        Assert.Equal(serverSetUsed, VAssetsCacheState.fullRemoteAssets);
+        Assert.Equal(serverSetUsed ? 2 : 1, PrefInt(EPlayerPrefs.Valid_full_manifest_version_code));
+        Assert.Equal(1, entry.launchCompletes);
+    }
+
+    [Theory]
     [InlineData("request", 5, true)]
     [InlineData("auto", 2, true)]
     [InlineData("auto", 3, false)]

@@ -4,7 +4,7 @@ namespace Orvane.Tests;
 
 public class AtlasTests : BundleTest
 {
-    static readonly string UiAtlas = SP("assets/vatlases/ui_atlas.prefab");
+    static readonly string UIAtlas = SP("assets/vatlases/ui_atlas.prefab");
 
     [Fact]
     public void Sprite_lookup_keeps_the_first_of_a_repeated_name_and_reports_missing_ones()
@@ -56,7 +56,7 @@ public class AtlasTests : BundleTest
         Start();
         var atlases = Pool<VAtlasPool>();
         atlases.PreloadZuixAtlas("ui_atlas");
-        Assert.True(StepUntil(() => atlases.IsAssetExists(UiAtlas)));
+        Assert.True(StepUntil(() => atlases.IsAssetExists(UIAtlas)));
 
         var atlas = atlases.GetAtlas("ui_atlas")!;
         var play = atlases.GetSprite("ui_atlas", "play")!;
@@ -94,7 +94,7 @@ public class AtlasTests : BundleTest
         Start();
         var atlases = Pool<VAtlasPool>();
         atlases.PreloadZuixAtlas("ui_atlas");
-        Assert.True(StepUntil(() => atlases.IsAssetExists(UiAtlas)));
+        Assert.True(StepUntil(() => atlases.IsAssetExists(UIAtlas)));
 
         var play = atlases.GetSprite("ui_atlas", "play")!;
         Assert.Equal((6f, 4f), (play.Rect.Width, play.Rect.Height));
@@ -118,13 +118,13 @@ public class AtlasTests : BundleTest
         var atlases = Pool<VAtlasPool>();
         atlases.PreloadZuixAtlas("plain");
         atlases.PreloadZuixAtlas("ui_atlas");
-        Assert.True(StepUntil(() => atlases.IsAssetExists(UiAtlas)));
+        Assert.True(StepUntil(() => atlases.IsAssetExists(UIAtlas)));
         Step(2);
         Assert.Contains("图集 bundle_resources/assets/vatlases/plain.prefab 加载完成，但是没有图集ZuixAtlas组件!", ErrorLines());
         Assert.Null(atlases.GetAtlas("plain"));
         Assert.True(Logs.Contains(LogLevel.Warning, "未加载或不存在图集:plain"));
 
-        atlases.UnLoadAsset(UiAtlas);
+        atlases.UnLoadAsset(UIAtlas);
         Assert.Null(atlases.GetAtlas("ui_atlas"));
         Assert.Null(atlases.GetSprite("ui_atlas", "ok"));
         Assert.True(Logs.Contains(LogLevel.Warning, "未加载或不存在图集:ui_atlas"));
@@ -132,7 +132,7 @@ public class AtlasTests : BundleTest
         // loaded again, it is found again, and replacing a gone atlas is no clash
         Logs.Clear();
         atlases.PreloadZuixAtlas("ui_atlas");
-        Assert.True(StepUntil(() => atlases.IsAssetExists(UiAtlas)));
+        Assert.True(StepUntil(() => atlases.IsAssetExists(UIAtlas)));
         Assert.NotNull(atlases.GetSprite("ui_atlas", "ok"));
         Assert.False(Logs.Contains(LogLevel.Warning, "重名的Zuix图集?"));
     }

@@ -97,6 +97,7 @@ public class LoaderTests : BundleTest
     public enum Failure
     {
         NotInManifest,
+        NoManifestLoaded,
         ThreeDownloadErrors,
         NotABundle,
         BundleWithoutItsAsset,
@@ -104,6 +105,7 @@ public class LoaderTests : BundleTest
 
     [Theory]
     [InlineData(Failure.NotInManifest, "工程 Resources 中找不到资源,shortpath bundle_resources/assets/gone.asset")]
+    [InlineData(Failure.NoManifestLoaded, "没有工程 Resources 的AssetBundleManifest信息!")]
     [InlineData(Failure.ThreeDownloadErrors, "加载资源出错 error: ")]
     [InlineData(Failure.NotABundle, "资源包:bundle_resources/assets/x.asset 加载完成,但是并没有 AssetBundle !!")]
     [InlineData(Failure.BundleWithoutItsAsset, "资源包: assets/x.asset 不包含任何资源!")]
@@ -133,7 +135,7 @@ public class LoaderTests : BundleTest
         }
         Boot();
         V.CallBackModule()!.AddToDirveList(Watch);
-        LoadManifest();
+        if (failure != Failure.NoManifestLoaded) LoadManifest();
         Logs.Clear();
 
         var first = Request(bundle, false, true, true);
@@ -209,8 +211,10 @@ public class LoaderTests : BundleTest
         Assert.Equal(1, Watch.Downloads(SP("assets/w.asset")));
     }
 
-    [Fact]
-    public void The_depend_map_is_released_one_second_after_the_loader_goes_idle_and_the_bundle_loads_again_afterwards()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_depend_map_is_released_one_second_after_the_loader_goes_idle_and_the_bundle_loads_again_afterwards(bool unloadedElsewhere)
     {
         Data("assets/scene.asset");
         Start();
@@ -219,13 +223,15 @@ public class LoaderTests : BundleTest
         Assert.True(VLoadModule.path2DependBundle.ContainsKey(SP("assets/scene.asset")));
         Assert.NotNull(Bundle.FindLoaded("assets/scene.asset"));
         Assert.NotNull(VLoadModule.waitClearDependTimer);
+        if (unloadedElsewhere) Bundle.FindLoaded("assets/scene.asset")!.Unload(false);
 
         float idleSince = Time.Seconds;
-        Assert.True(StepUntil(() => Bundle.FindLoaded("assets/scene.asset") is null, 200));
+        Assert.True(StepUntil(() => VLoadModule.path2DependBundle.Count == 0, 200));
         float waited = Time.Seconds - idleSince;
         Assert.InRange(waited, 1f, 1f + 2 * FrameSeconds);
-        Assert.Empty(VLoadModule.path2DependBundle);
+        Assert.Null(Bundle.FindLoaded("assets/scene.asset"));
         Assert.Null(VLoadModule.waitClearDependTimer);
+        Assert.Equal(unloadedElsewhere ? new[] { "assetbundle has already released,path:" + SP("assets/scene.asset") } : Array.Empty<string>(), ErrorLines());
 
         var again = Request("assets/scene.asset", true, false, false);
         Assert.True(StepUntil(() => again.answered));

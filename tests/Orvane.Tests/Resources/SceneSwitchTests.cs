@@ -139,6 +139,19 @@ public class SceneSwitchTests : LaunchTest
         Assert.Equal(new[] { "缺少SceneLoader,无法进入场景……" }, ErrorLines());
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    public void A_switch_without_a_scene_path_is_refused_with_an_error_and_the_caller_hears_false(string? path)
+    {
+        Ready();
+        var before = V.SceneMudule()!.currentScene;
+        Switch(path!, out bool ok);
+        Assert.False(ok);
+        Assert.Contains("进入 Orvane.VSingleSceneLoader 必须指定场景资源地址……", ErrorLines());
+        Assert.Same(before, V.SceneMudule()!.currentScene);
+    }
+
     [Fact]
     public void A_scene_that_cannot_be_loaded_ends_the_switch_with_an_error_instead_of_holding_it()
     {

@@ -60,7 +60,7 @@ public abstract class FrameworkTest : EngineTest
     protected static T Template<T>(bool playLaunchVideo = false) where T : VEntry, new()
     {
         var root = SceneObject.CreateTemplate("Entry");
-        UiRoots.AddTo(root);
+        UIRoots.AddTo(root);
         var entry = root.AddComponent<T>();
         SetField(entry, "_playLaunchVideo", playLaunchVideo);
         return entry;

@@ -20,7 +20,7 @@ public enum ScrollVariant
 /// with its pivot at its bottom (vertical lists), "cell_h" at its parent's left with its pivot at its
 /// right (horizontal lists), both 100 x 100.
 /// </summary>
-public abstract class ScrollViewTest : UiTest
+public abstract class ScrollViewTest : UITest
 {
     protected ScrollRect Scroll { get; private set; } = null!;
     protected RectTransform Content { get; private set; } = null!;
@@ -42,7 +42,7 @@ public abstract class ScrollViewTest : UiTest
                 "{\"root\":{\"layer\":5,\"transform\":{\"type\":\"RectTransform\",\"fields\":{\"_anchorMin\":" + anchor + ",\"_anchorMax\":" + anchor +
                 ",\"_pivot\":" + pivot + ",\"_sizeDelta\":[100,100]}},\"components\":[{\"type\":\"Image\"}]}}");
         }
-        StartUi();
+        StartUI();
         Screen.SetSize(720, 1280);
         UI.ClosePanel<VFirstLoadingPanel>(true);
         int ready = 0;

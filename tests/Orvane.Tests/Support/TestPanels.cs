@@ -34,8 +34,8 @@ public abstract class TestPanel : VPanel
     public int opened, closed;
     public readonly List<SystemLanguage> languages = new();
 
-    /// <summary>Short paths the panel asks the component pool for at every preload.</summary>
-    public readonly List<string> components = new();
+    /// <summary>Short paths the panel asks the component, texture and UI effect pools for at every preload.</summary>
+    public readonly List<string> components = new(), textures = new(), effects = new();
 
     public override void Opened()
     {
@@ -57,7 +57,36 @@ public abstract class TestPanel : VPanel
         languages.Add(currentLanguage);
     }
 
-    public override List<string> PreLoadComponents(object[]? args) => new(components);
+    public override List<string> PreLoadComponents(object[]? args) => Listed(base.PreLoadComponents(args), components);
+
+    public override List<string> PreLoadTextures(object[]? args) => Listed(base.PreLoadTextures(args), textures);
+
+    public override List<string> PreLoadUIEffects(object[]? args) => Listed(base.PreLoadUIEffects(args), effects);
+
+    static List<string> Listed(List<string> inherited, List<string> own)
+    {
+        inherited.InsertRange(0, own);
+        return inherited;
+    }
+}
+
+/// <summary>A sub-panel that lists what it needs preloaded and records the arguments it was asked with.</summary>
+public sealed class TestSubPanel : VSubPanel
+{
+    public readonly List<string> components = new(), textures = new(), effects = new();
+    public readonly List<object[]?> askedWith = new();
+
+    public override List<string> PreLoadComponents(object[]? args) => Asked(args, components);
+
+    public override List<string> PreLoadTextures(object[]? args) => Asked(args, textures);
+
+    public override List<string> PreLoadUIEffects(object[]? args) => Asked(args, effects);
+
+    List<string> Asked(object[]? args, List<string> list)
+    {
+        askedWith.Add(args);
+        return new List<string>(list);
+    }
 }
 
 public sealed class PanelA : TestPanel

@@ -20,7 +20,7 @@ public class CarouselTests : FrameworkTest
     readonly List<SliderPage> _items = new();
     readonly UISliderViewController<SliderPage, string> _carousel;
     readonly List<int> _turns = new();
-    readonly UiDriver _ui;
+    readonly UIDriver _ui;
 
     public CarouselTests()
     {
@@ -59,7 +59,7 @@ public class CarouselTests : FrameworkTest
             onPageChange = _turns.Add,
         };
         _carousel.RefleshItemsFromPreItemIndex();
-        _ui = new UiDriver(Host);
+        _ui = new UIDriver(Host);
         Host.Step();
     }
 

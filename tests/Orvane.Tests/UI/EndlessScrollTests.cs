@@ -214,7 +214,7 @@ public class EndlessScrollTests : ScrollViewTest
     public void Dragging_and_the_wheel_move_the_window_as_the_content_follows_the_pointer()
     {
         var view = LongList(ScrollVariant.V);
-        var ui = new UiDriver(Host);
+        var ui = new UIDriver(Host);
         int changes = 0;
         Scroll.OnValueChanged.AddListener(_ => changes++);
         Host.Step();
@@ -230,7 +230,7 @@ public class EndlessScrollTests : ScrollViewTest
         float y = Content.AnchoredPosition.Y;
         int before = changes;
         int index = view.lastIndex;
-        var middle = UiDriver.ScreenPointOf((RectTransform)Scroll.Transform);
+        var middle = UIDriver.ScreenPointOf((RectTransform)Scroll.Transform);
         Host.Input.MoveMouse(middle.X, middle.Y);
         Host.Input.ScrollWheel(-12);
         Host.Step();

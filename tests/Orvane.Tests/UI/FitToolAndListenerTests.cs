@@ -151,7 +151,7 @@ public class FitToolAndListenerTests : FrameworkTest
         listener.onSelect = go => heard.Add("select " + go.Name);
         Host.Step();
 
-        Assert.True(new UiDriver(Host).Click(button.Transform));
+        Assert.True(new UIDriver(Host).Click(button.Transform));
         Assert.Equal(new[] { "down button", "up button", "click button" }, heard);
 
         // selected by code, it hears its selection and then the selected element's updates
@@ -178,7 +178,7 @@ public class FitToolAndListenerTests : FrameworkTest
         listener.onEndDrag = e => heard.Add(("end", e.Position.X));
         Host.Step();
 
-        Assert.True(new UiDriver(Host).Drag(strip.Transform, new Vector2(60, 0), frames: 3));
+        Assert.True(new UIDriver(Host).Drag(strip.Transform, new Vector2(60, 0), frames: 3));
         Assert.Equal(new[] { "begin", "drag", "drag", "drag", "end" }, heard.Select(h => h.Item1));
         float start = Screen.Width / 2f;
         Assert.Equal(start + 60, heard[^1].Item2, 3);

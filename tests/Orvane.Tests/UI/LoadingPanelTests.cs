@@ -3,7 +3,7 @@ using Engine;
 namespace Orvane.Tests;
 
 /// <summary>The loading panels' bar and percentage over the game machine's progress.</summary>
-public class LoadingPanelTests : UiTest
+public class LoadingPanelTests : UITest
 {
     /// <summary>A game state whose progress the test sets.</summary>
     sealed class ProgressState : VGameState
@@ -32,7 +32,7 @@ public class LoadingPanelTests : UiTest
     void StartWithState(float progress)
     {
         TestEntry.MachineFactory = () => new ProgressMachine();
-        StartUi();
+        StartUI();
         var machine = V.GameMachine()!;
         Assert.True(machine.Enter<ProgressState>(new VGameStateArgs(null, 0f, 1f)));
         _state = machine.GetState<ProgressState>()!;
@@ -125,7 +125,7 @@ public class LoadingPanelTests : UiTest
     [Fact]
     public void Both_loading_panels_lie_at_depth_1000_and_the_second_is_not_shown_at_construction()
     {
-        StartUi();
+        StartUI();
         var other = UI.GetPanel<VOtherLoadingPanel>()!;
         Assert.Equal((1000, 1000), (FirstLoading.fixDepth, other.fixDepth));
         Assert.Equal(("first_loading_panel", "other_loading_panel"), (FirstLoading.prefabName, other.prefabName));
@@ -138,7 +138,7 @@ public class LoadingPanelTests : UiTest
     {
         Write("bundle_resources/assets/vpanels/other_loading_panel.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
         TestEntry.MachineFactory = () => new ScriptedLaunchMachine();
-        StartUi();
+        StartUI();
         ScriptedLaunchMachine.loading = null;
         var other = UI.GetPanel<VOtherLoadingPanel>()!;
         bool? outcome = null;

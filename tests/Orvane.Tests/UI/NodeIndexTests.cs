@@ -149,7 +149,7 @@ public class NodeIndexTests : FrameworkTest
         area.AddComponent<NoDrawingRayCast>();
         Host.Step();
 
-        var ui = new TestKit.UiDriver(Host);
+        var ui = new TestKit.UIDriver(Host);
         Assert.Same(area, ui.TopAt(new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f)));
         Assert.Equal(0, renderer.Scene.Quads.Length);
     }

@@ -4,14 +4,14 @@ using Engine.UI;
 namespace Orvane.Tests;
 
 /// <summary>The depth layout of open panels, and the language passed to every bound panel.</summary>
-public class PanelLayoutTests : UiTest
+public class PanelLayoutTests : UITest
 {
     static (float Plane, string Layer) Depth(VPanel p) => (p.canvas.PlaneDistance, p.canvas.SortingLayerName);
 
     [Fact]
     public void Dynamic_panels_stack_in_request_order_under_the_fixed_ones_and_focus_brings_one_to_the_top()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         var b = AddPanel<PanelB>();
         var high = AddPanel<HighFixedPanel>();
@@ -54,7 +54,7 @@ public class PanelLayoutTests : UiTest
     [Fact]
     public void A_closed_panel_keeps_its_depth_until_the_next_layout()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         var b = AddPanel<PanelB>();
         UI.OpenPanel<PanelA>(true);
@@ -77,7 +77,7 @@ public class PanelLayoutTests : UiTest
     {
         var renderer = new DrawListRenderer();
         EngineLoop.Renderer = renderer;
-        StartUi();
+        StartUI();
         UI.ClosePanel<VFirstLoadingPanel>(true);
         // b's canvas is older than c's, so only the layout can put it on top
         var a = AddPanel<PanelA>();
@@ -109,7 +109,7 @@ public class PanelLayoutTests : UiTest
     [Fact]
     public void Each_panel_beyond_the_sorting_layers_is_reported_and_keeps_its_layer()
     {
-        StartUi();
+        StartUI();
         SortingLayers.Define(new[] { "Default", "UI01", "UI02" });
         var a = AddPanel<PanelA>();
         AddPanel<PanelB>();
@@ -132,7 +132,7 @@ public class PanelLayoutTests : UiTest
     [Fact]
     public void A_language_change_reaches_every_bound_panel_open_or_hidden_and_an_unbound_one_takes_it_when_bound()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         var b = AddPanel<PanelB>();
         UI.PreLoadAllPanel();
@@ -156,10 +156,24 @@ public class PanelLayoutTests : UiTest
         Assert.Equal(new[] { SystemLanguage.ChineseSimplified }, c.languages);
     }
 
+    [Theory]
+    [InlineData(EUIAsset.Panel, "Home_Panel", "bundle_resources/assets/vpanels/home_panel.prefab")]
+    [InlineData(EUIAsset.Component, "Card", "bundle_resources/assets/vcomponents/card.prefab")]
+    [InlineData(EUIAsset.Atlas, "UI_Atlas", "bundle_resources/assets/vatlases/ui_atlas.prefab")]
+    [InlineData(EUIAsset.UIEffect, "Glow", "bundle_resources/assets/veffects/glow.prefab")]
+    [InlineData(EUIAsset.Texture, "Bundle_Resources/Assets/Sky.png", "bundle_resources/assets/sky.png")]
+    [InlineData(EUIAsset.UIFont, "Fonts/Main", "fonts/main")]
+    [InlineData((EUIAsset)99, "Other", "other")]
+    public void UI_short_paths_put_four_kinds_in_their_folders_and_only_lower_case_the_others(EUIAsset kind, string name, string shortPath)
+    {
+        StartUI();
+        Assert.Equal(shortPath, UI.GetUIAssetShortPath(name, kind));
+    }
+
     [Fact]
     public void The_module_binds_the_roots_under_the_entry_and_panel_canvases_copy_the_main_canvas()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         var entry = VEntry.instance!.Transform;
         Assert.Same(entry.Find("UICamera")!.SceneObject.GetComponent<Camera>(), UI.camera);

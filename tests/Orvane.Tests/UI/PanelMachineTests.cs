@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Orvane.Tests;
 
 /// <summary>The panel machine's four states and the animations they wait for.</summary>
-public class PanelMachineTests : UiTest
+public class PanelMachineTests : UITest
 {
     /// <summary>A panel whose machine factory gives nothing.</summary>
     sealed class NoMachinePanel : TestPanel
@@ -21,7 +21,7 @@ public class PanelMachineTests : UiTest
     [Fact]
     public void The_machine_has_the_four_states_in_order_each_playing_the_animator_state_of_its_name()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         Assert.Equal(new[] { typeof(VBasePanelClosedState), typeof(VBasePanelClosingState), typeof(VBasePanelOpenedState), typeof(VBasePanelOpeningState) },
             a.machine!.logicTypeList);
@@ -48,7 +48,7 @@ public class PanelMachineTests : UiTest
     [Fact]
     public void A_close_while_opening_goes_straight_to_closing_and_cuts_the_opening_clip()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         UI.OpenPanel<PanelA>(false);
         Step(4);
@@ -70,7 +70,7 @@ public class PanelMachineTests : UiTest
     [InlineData("disabled")]
     public void Without_a_playable_animation_an_opening_and_a_closing_end_at_the_first_machine_update(string animator)
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         a.PreLoad(null, null);
         Step();
@@ -92,7 +92,7 @@ public class PanelMachineTests : UiTest
     [Fact]
     public void A_panel_without_a_machine_is_reported_and_counts_as_closed()
     {
-        StartUi();
+        StartUI();
         var p = AddPanel<NoMachinePanel>();
         Assert.True(Logs.Contains(LogLevel.Error, "WBasePanel 的状态机为 null !"));
         Assert.Null(p.machine);
@@ -103,7 +103,7 @@ public class PanelMachineTests : UiTest
     [Fact]
     public void A_driven_panel_without_a_state_enters_the_closed_one_and_a_panel_never_shown_runs_no_closed_hook()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         a.PreLoad(null, null);
         Step();
@@ -117,7 +117,7 @@ public class PanelMachineTests : UiTest
     [Fact]
     public void Sub_panels_open_with_their_host_when_asked_to_and_close_with_it()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         var withHost = new SubA();
         var alone = new SubB();
@@ -145,7 +145,7 @@ public class PanelMachineTests : UiTest
     [Fact]
     public void Open_and_close_called_on_the_panel_itself_become_requests_to_the_module()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         a.Open(true, null);
         Assert.True(UI.IsPanelWillOpened(a));

@@ -5,7 +5,7 @@ using Engine.UI;
 namespace Orvane.Tests;
 
 /// <summary>What a panel loads before it is first shown, and how it binds what it loaded.</summary>
-public class PanelPreloadTests : UiTest
+public class PanelPreloadTests : UITest
 {
     const string PanelLayout = """
         {"root":{"layer":5,"active":false,
@@ -23,7 +23,7 @@ public class PanelPreloadTests : UiTest
     public void A_panel_from_the_bundles_is_bound_to_a_pool_instance_that_fills_its_canvas_and_animates_on_real_time()
     {
         Write("bundle_resources/assets/vpanels/bundle_panel.prefab", PanelLayout);
-        StartUi();
+        StartUI();
         var panel = AddPanel<BundlePanel>();
         bool heard = false;
         UI.OpenPanel<BundlePanel>(true, _ => heard = true);
@@ -54,7 +54,7 @@ public class PanelPreloadTests : UiTest
     [Fact]
     public void A_missing_panel_asset_opens_the_panel_empty_and_the_log_names_the_asset()
     {
-        StartUi();
+        StartUI();
         var panel = AddPanel<BundlePanel>();
         bool heard = false;
         UI.OpenPanel<BundlePanel>(true, _ => heard = true);
@@ -70,7 +70,7 @@ public class PanelPreloadTests : UiTest
     [Fact]
     public void A_missing_component_does_not_hold_the_panel_and_the_log_names_it()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         a.components.Add(ComponentPath("nowhere"));
         bool heard = false;
@@ -84,7 +84,7 @@ public class PanelPreloadTests : UiTest
     public void Every_preload_tops_the_listed_components_up_to_ten_idle_instances()
     {
         Write("bundle_resources/assets/vcomponents/card.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         a.components.Add(ComponentPath("card"));
         var pool = V.Pool<VComponentPool>()!;
@@ -105,9 +105,47 @@ public class PanelPreloadTests : UiTest
     }
 
     [Fact]
+    public void A_panel_preloads_the_components_textures_and_ui_effects_that_it_and_its_sub_panels_list()
+    {
+        Write("bundle_resources/assets/vcomponents/card.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
+        Write("bundle_resources/assets/vcomponents/badge.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
+        Write("bundle_resources/assets/vtextures/sky.texture", """{"size":[4,4],"draw":[{"rect":[0,0,4,4],"fill":"#336699"}]}""");
+        Write("bundle_resources/assets/vtextures/sea.texture", """{"size":[4,4],"draw":[{"rect":[0,0,4,4],"fill":"#224466"}]}""");
+        Write("bundle_resources/assets/vuieffects/glow.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
+        Write("bundle_resources/assets/vuieffects/stars.prefab", """{"root":{"transform":{"type":"RectTransform"}}}""");
+        StartUI();
+        var a = AddPanel<PanelA>();
+        a.components.Add(ComponentPath("card"));
+        a.textures.Add(SP("assets/vtextures/sky.texture"));
+        a.effects.Add(SP("assets/vuieffects/glow.prefab"));
+        var sub = new TestSubPanel();
+        sub.components.Add(ComponentPath("badge"));
+        sub.textures.Add(SP("assets/vtextures/sea.texture"));
+        sub.effects.Add(SP("assets/vuieffects/stars.prefab"));
+        a.AddSubPanel(sub, true);
+
+        Assert.Equal(new[] { ComponentPath("card"), ComponentPath("badge") }, a.PreLoadComponents(new object[] { 7 }));
+        Assert.All(sub.askedWith, args => Assert.Empty(args!));
+
+        bool opened = false;
+        UI.OpenPanel<PanelA>(true, _ => opened = true, new object[] { 7 });
+        Assert.True(StepUntil(() => opened));
+
+        var textures = V.Pool<VTexturePool>()!;
+        Assert.NotNull(textures.GetAsset<Texture>(SP("assets/vtextures/sky.texture")));
+        Assert.NotNull(textures.GetAsset<Texture>(SP("assets/vtextures/sea.texture")));
+        var effects = V.Pool<VUIEffectPool>()!;
+        Assert.Equal(new[] { "glow", "stars" }, effects.instanceRoot.Transform.Children.Select(c => c.SceneObject.Name.Replace("(Clone)", "")).Order());
+        var components = V.Pool<VComponentPool>()!;
+        Assert.Equal(20, components.instanceRoot.Transform.ChildCount);
+        Assert.True(sub.isOpened);
+        Assert.Empty(ErrorLines());
+    }
+
+    [Fact]
     public void A_placed_panel_is_bound_without_any_pool_request_and_its_preload_ends_at_the_next_callback_update()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         int asked = Frame;
         int endedAt = -1;
@@ -127,7 +165,7 @@ public class PanelPreloadTests : UiTest
     public void Preloading_every_panel_binds_them_hidden_with_the_second_loading_panel_from_its_bundle()
     {
         Write("bundle_resources/assets/vpanels/other_loading_panel.prefab", PanelLayout);
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         var other = UI.GetPanel<VOtherLoadingPanel>()!;
         UI.PreLoadAllPanel();

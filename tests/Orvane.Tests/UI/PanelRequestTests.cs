@@ -3,7 +3,7 @@ using Engine;
 namespace Orvane.Tests;
 
 /// <summary>Open and close requests through the UI module: when the panel opens, when callers hear of it.</summary>
-public class PanelRequestTests : UiTest
+public class PanelRequestTests : UITest
 {
     readonly List<(string What, int Frame)> _heard = new();
 
@@ -18,7 +18,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void A_direct_open_is_answered_in_the_next_update_never_inside_the_call_and_shows_the_panel_interactable()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         var changes = new List<(VPanel, bool)>();
         UI.onPanelStateChange += (p, open) => changes.Add((p, open));
@@ -47,7 +47,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void An_animated_open_answers_in_the_first_update_that_sees_the_panel_opened_and_is_not_interactable_before()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         UI.OpenPanel<PanelA>(false, Heard("open"));
         Step();
@@ -74,7 +74,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void A_close_is_answered_once_the_panel_is_closed_and_the_hidden_panel_is_reused_without_loading()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         UI.OpenPanel<PanelA>(true);
         Step();
@@ -112,7 +112,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void A_close_of_a_panel_never_opened_is_answered_in_the_next_update()
     {
-        StartUi();
+        StartUI();
         AddPanel<PanelA>();
         int asked = Frame;
         UI.ClosePanel<PanelA>(false, Heard("close"));
@@ -123,7 +123,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void A_second_open_while_opening_warns_and_its_callback_runs_with_the_first_when_the_panel_opens()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         UI.OpenPanel<PanelA>(false, Heard("first"));
         Step(2);
@@ -151,7 +151,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void An_open_closed_in_the_same_frame_never_opens_and_its_callback_waits_for_the_next_opening()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         var changes = new List<(VPanel, bool)>();
         UI.onPanelStateChange += (p, open) => changes.Add((p, open));
@@ -176,7 +176,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void A_panel_closed_directly_and_asked_again_in_one_frame_opens_and_stays_shown()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         UI.OpenPanel<PanelA>(true);
         Step();
@@ -205,7 +205,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void A_panel_asked_to_open_while_it_closes_runs_its_closed_hook_first_and_stays_driven()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         UI.OpenPanel<PanelA>(true);
         Step();
@@ -228,7 +228,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void Closing_all_but_some_panels_spares_them_and_the_loading_panels()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         var b = AddPanel<PanelB>();
         var c = AddPanel<PanelC>();
@@ -253,7 +253,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void Unregistered_classes_are_reported_and_their_callbacks_dropped()
     {
-        StartUi();
+        StartUI();
         UI.OpenPanel<PanelA>(true, Heard("open"));
         UI.ClosePanel<PanelB>(true, Heard("close"));
         UI.ClosePanel((Type)null!, true);
@@ -269,7 +269,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void Toggle_opens_an_unlisted_panel_and_closes_a_listed_one()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         UI.TogglePanel<PanelA>(true);
         Step();
@@ -282,7 +282,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void The_top_panel_is_the_last_requested_of_its_depth_class()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         var b = AddPanel<PanelB>();
         var low = AddPanel<LowFixedPanel>();
@@ -302,7 +302,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void A_callback_that_throws_is_logged_and_the_others_still_run()
     {
-        StartUi();
+        StartUI();
         AddPanel<PanelA>();
         UI.OpenPanel<PanelA>(true, _ => throw new InvalidOperationException("boom"));
         UI.OpenPanel<PanelA>(true, Heard("after"));
@@ -314,7 +314,7 @@ public class PanelRequestTests : UiTest
     [Fact]
     public void A_callback_that_asks_again_is_answered_in_a_later_update()
     {
-        StartUi();
+        StartUI();
         var a = AddPanel<PanelA>();
         UI.OpenPanel<PanelA>(true, _ =>
         {

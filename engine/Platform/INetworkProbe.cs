@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Answers network reachability; injectable.</summary>
+public interface INetworkProbe
+{
+    NetworkReachability Reachability { get; }
+}
