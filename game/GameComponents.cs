@@ -24,5 +24,9 @@ public static class GameComponents
         ComponentTypes.Register<MRevivePanelView>();
         ComponentTypes.Register<MResultPanelView>();
         ComponentTypes.Register<MSettlementPanelView>();
+        ComponentTypes.Register<MUpdradePanelView>();
+        ComponentTypes.Register<MStorePanelView>();
+        ComponentTypes.Register<MStoreGemsCompView>();
+        ComponentTypes.Register<MStoreSkinCompView>();
     }
 }

@@ -4,8 +4,8 @@ using Orvane;
 namespace Game;
 
 /// <summary>
-/// Opens and closes screens named by their class, for the few links to screens whose code arrives
-/// separately (the rate prompt, the store): a screen that is not built is logged, never an error.
+/// Opens screens named by their class, for the links to screens whose code arrives separately
+/// (the rate prompt, home): a screen that is not built is logged, never an error.
 /// </summary>
 static class MScreens
 {
@@ -26,15 +26,6 @@ static class MScreens
         var type = Find(typeName);
         if (type is null) return false;
         V.UIModule()!.OpenPanel(type, direct);
-        return true;
-    }
-
-    /// <summary>Asks the UI module to close the screen; false when it is not built.</summary>
-    public static bool TryClose(string typeName, bool direct)
-    {
-        var type = Find(typeName);
-        if (type is null) return false;
-        V.UIModule()!.ClosePanel(type, direct);
         return true;
     }
 }

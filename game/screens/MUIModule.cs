@@ -34,6 +34,8 @@ public class MUIModule : VUIModule
         AddLogic<MErrorTipPanel>(true);
         AddLogic<MRevivePanel>(true);
         AddLogic<MSettleMentPanel>(true);
+        AddLogic<MUpgradePanel>(true);
+        AddLogic<MStorePanel>(true);
         AddLogic<MResultPanel>(true);
     }
 

@@ -86,7 +86,8 @@ public sealed class LaunchTests : GameTest
         Assert.Equal(new[]
         {
             typeof(VFirstLoadingPanel), typeof(VOtherLoadingPanel), typeof(MPkgamePanel), typeof(MAloneGamePanel), typeof(MTargetGamePanel),
-            typeof(MGetStaffPanel), typeof(MErrorTipPanel), typeof(MRevivePanel), typeof(MSettleMentPanel), typeof(MResultPanel),
+            typeof(MGetStaffPanel), typeof(MErrorTipPanel), typeof(MRevivePanel), typeof(MSettleMentPanel), typeof(MUpgradePanel),
+            typeof(MStorePanel), typeof(MResultPanel),
         }, UI.allLogicList.Select(l => l.GetType()));
     }
 

@@ -54,9 +54,7 @@ public class MResultPanel : MPanel
     {
         if (!isOpened && !isOpening) return;
         var args = _args;
-        var ui = V.UIModule();
-        if (ui is not null) ui.ClosePanel(this, true);
-        else Close(true);
+        CloseSelf(true);
         args?.callback?.Invoke();
     }
 

@@ -134,21 +134,14 @@ public class MRevivePanel : MPanel
 
     void ReviveSuccess()
     {
-        CloseDirect();
+        CloseSelf(true);
         panelArgs?.OnVideoResultCallBack?.Invoke(true);
     }
 
     void ReviveFail()
     {
-        CloseDirect();
+        CloseSelf(true);
         panelArgs?.OnVideoResultCallBack?.Invoke(false);
-    }
-
-    void CloseDirect()
-    {
-        var ui = V.UIModule();
-        if (ui is not null) ui.ClosePanel(this, true);
-        else Close(true);
     }
 
     void SetVideoButtonInteractable(bool interactable)

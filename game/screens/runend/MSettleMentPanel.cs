@@ -19,9 +19,8 @@ public partial class MSettleMentPanel : MPanel
     public const int ScoreTextKey = 105011;
     public const int BestTextKey = 105012;
 
-    /// <summary>The screens reached from here that are named, not referenced: they come with their own screens' code.</summary>
+    /// <summary>The rate prompt, named until its screen exists.</summary>
     internal const string RatePanelTypeName = "Game.MRatePanel";
-    internal const string StorePanelTypeName = "Game.MStorePanel";
 
     protected MSettlementPanelView? MV;
     MSettleMentPanelArgs? _panelArgs;
@@ -136,7 +135,7 @@ public partial class MSettleMentPanel : MPanel
     /// <summary>Back button and back key: home.</summary>
     public void OnClickClose()
     {
-        CloseDirect();
+        CloseSelf(true);
         MScreens.TryOpen(MEntry.HomePanelTypeName, false);
     }
 
@@ -150,7 +149,7 @@ public partial class MSettleMentPanel : MPanel
     public void OnClickReplayGameBtn()
     {
         PlayButtonSound();
-        CloseDirect();
+        CloseSelf(true);
         var model = _panelArgs?.gamemodel ?? EGameModel.Classic;
         var hud = model switch
         {
@@ -165,7 +164,7 @@ public partial class MSettleMentPanel : MPanel
     public void OnClickLevelNextBtn()
     {
         PlayButtonSound();
-        CloseDirect();
+        CloseSelf(true);
         V.UIModule()?.OpenPanel<MTargetGamePanel>(true, static _ => StartNextLevel());
     }
 
@@ -173,7 +172,7 @@ public partial class MSettleMentPanel : MPanel
     public void OnClickLevelReplayBtn()
     {
         PlayButtonSound();
-        CloseDirect();
+        CloseSelf(true);
         V.UIModule()?.OpenPanel<MTargetGamePanel>(true, static _ => RestartCurrentGame());
     }
 
@@ -181,7 +180,7 @@ public partial class MSettleMentPanel : MPanel
     public void OnClickStoreBtn()
     {
         PlayButtonSound();
-        MScreens.TryClose(StorePanelTypeName, false);
+        V.UIModule()?.ClosePanel<MStorePanel>(false);
     }
 
     static void RestartCurrentGame()
@@ -201,13 +200,6 @@ public partial class MSettleMentPanel : MPanel
             return;
         }
         scene.StartNewGame(EGameModel.Target, next.gameTypeKey, next, true);
-    }
-
-    void CloseDirect()
-    {
-        var ui = V.UIModule();
-        if (ui is not null) ui.ClosePanel(this, true);
-        else Close(true);
     }
 
     static void PlayButtonSound() => V.AudioModule()?.Play(MDefine.AUDIO_BUTTON);
