@@ -21,8 +21,10 @@ public sealed class HudTests : ScreenTest
         var writes = new List<string>();
         var ends = new List<int>();
         int frame = 0;
-        hud.ShowCountDownLength(() => ends.Add(frame));
         var text = hud.view!.countDown_text!;
+        text.Text = Untouched;
+        hud.ShowCountDownLength(() => ends.Add(frame));
+        if (text.Text != Untouched) writes.Add("0:" + text.Text);
         foreach (float dt in frames)
         {
             frame++;
@@ -38,18 +40,18 @@ public sealed class HudTests : ScreenTest
     public static TheoryData<string, float[], string[], int> CountDownFrames => new()
     {
         // each number shows for its second; the callback on the frame the count passes zero
-        { "half seconds", Frames((0.5f, 8)), new[] { "1:3", "3:2", "5:1" }, 7 },
+        { "half seconds", Frames((0.5f, 8)), new[] { "0:3", "3:2", "5:1" }, 7 },
         // a first frame of 2 s counts as 0.05 s: the 3 still shows for nearly its whole second
-        { "a 2 s first frame", Frames((2f, 1), (0.5f, 8)), new[] { "1:3", "4:2", "6:1" }, 7 },
+        { "a 2 s first frame", Frames((2f, 1), (0.5f, 8)), new[] { "0:3", "4:2", "6:1" }, 7 },
         // so does any frame of 1 s or more
-        { "a 1 s first frame", Frames((1f, 1), (0.5f, 8)), new[] { "1:3", "4:2", "6:1" }, 7 },
+        { "a 1 s first frame", Frames((1f, 1), (0.5f, 8)), new[] { "0:3", "4:2", "6:1" }, 7 },
         // a frame just below 1 s counts whole: the count can pass zero before the 1 is written
-        { "frames just below 1 s", Frames((0.96875f, 5)), new[] { "1:3", "3:2" }, 4 },
+        { "frames just below 1 s", Frames((0.96875f, 5)), new[] { "0:3", "3:2" }, 4 },
     };
 
     [Theory]
     [MemberData(nameof(CountDownFrames))]
-    public void The_countdown_writes_3_2_1_once_each_and_calls_back_once_on_the_frame_it_passes_zero(string what, float[] frames, string[] writes, int endFrame)
+    public void The_countdown_shows_3_at_its_start_writes_2_and_1_once_each_and_calls_back_once_on_the_frame_it_passes_zero(string what, float[] frames, string[] writes, int endFrame)
     {
         Launch();
         var hud = Open<MAloneGamePanel>();
@@ -81,11 +83,13 @@ public sealed class HudTests : ScreenTest
         StepSettled(30);
         Assert.Equal(1, ends);
 
-        // the last number written was 1, so the next game's first frame writes 3
+        // the last number written was 1; the next game shows its 3 from the start
         hud.ShowCountDownLength(null);
-        StepSettled();
         Assert.Equal("3", text.Text);
         Assert.True(node.ActiveSelf);
+        StepSettled(58);
+        Assert.Equal("3", text.Text);
+        Driver.WaitUntil(() => text.Text == "2", 5, "the 2 after a second");
     }
 
     [Fact]

@@ -51,6 +51,8 @@ public abstract class MGamePanel<TView> : MPanel where TView : MGamePanelView
     {
         _sCountDownAct = callback;
         _sCounter = MaxCount;
+        // the first number is written at once, so the last game's 1 never shows for a frame
+        WriteCount(MaxCount);
         SetCountDownShown(true);
         OnCountDownStarted();
     }
@@ -90,7 +92,11 @@ public abstract class MGamePanel<TView> : MPanel where TView : MGamePanelView
             SetCountDownShown(false);
             return;
         }
-        if (n == _sCounterInt) return;
+        if (n != _sCounterInt) WriteCount(n);
+    }
+
+    void WriteCount(int n)
+    {
         var text = MV?.countDown_text;
         if (text is not null) text.Text = Math.Min(n, MaxCount).ToString(CultureInfo.InvariantCulture);
         _sCounterInt = n;
