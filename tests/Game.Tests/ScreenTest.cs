@@ -44,6 +44,22 @@ public abstract class ScreenTest : GameTest
 
     protected void WaitClosed(VPanel panel) => Driver.WaitUntil(() => panel.isClosed, 60, panel.prefabName + " closing");
 
+    /// <summary>
+    /// The home screen was asked for: opened once it is built, else the warning that it is not (the
+    /// count of warnings expected so far).
+    /// </summary>
+    protected void AssertHomeAsked(int times)
+    {
+        var type = typeof(MEntry).Assembly.GetType(MEntry.HomePanelTypeName);
+        if (type is null)
+        {
+            Assert.Equal(times, LogCount("The screen " + MEntry.HomePanelTypeName + " is not built"));
+            return;
+        }
+        var home = UI.GetPanel(type)!;
+        Driver.WaitUntil(() => home.isOpened, 120, "the home screen");
+    }
+
     /// <summary>Writes the phone's online parameters (read at each query).</summary>
     protected static void OnlineParams(params string[] lines)
     {

@@ -140,7 +140,7 @@ public sealed class SettlementTests : ScreenTest
 
         Assert.True(Driver.Click(screen.view!, "back_button"));
         Assert.True(screen.isClosed);
-        Assert.Equal(1, LogCount("The screen " + MEntry.HomePanelTypeName + " is not built"));
+        AssertHomeAsked(1);
 
         Settle(Args(EGameModel.Classic));
         Host.Input.PressKey(Key.Escape);
@@ -148,7 +148,7 @@ public sealed class SettlementTests : ScreenTest
         Host.Input.ReleaseKey(Key.Escape);
         StepSettled();
         Assert.True(screen.isClosed);
-        Assert.Equal(2, LogCount("The screen " + MEntry.HomePanelTypeName + " is not built"));
+        AssertHomeAsked(2);
     }
 
     public static TheoryData<EGameModel, int, int, bool, int, int> Bonuses => new()
