@@ -30,7 +30,9 @@ static class Launcher
             UITestScene.Register();
             ScrollTestScene.Register();
             BoardTestScene.Register();
+            SnakeTestScene.Register();
             ShopTestScene.Register();
+            OptionsTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");

@@ -27,6 +27,8 @@ public class MUIModule : VUIModule
     public override void Initialize()
     {
         base.Initialize();
+        AddLogic<MHelperPanel>(true);
+        AddLogic<MHomePanel>(true);
         AddLogic<MPkgamePanel>(true);
         AddLogic<MAloneGamePanel>(true);
         AddLogic<MTargetGamePanel>(true);
@@ -34,8 +36,12 @@ public class MUIModule : VUIModule
         AddLogic<MErrorTipPanel>(true);
         AddLogic<MRevivePanel>(true);
         AddLogic<MSettleMentPanel>(true);
+        AddLogic<MDayLoginPanel>(true);
         AddLogic<MUpgradePanel>(true);
+        AddLogic<MRatePanel>(true);
         AddLogic<MStorePanel>(true);
+        AddLogic<MOptionPanel>(true);
+        AddLogic<MThankPanel>(true);
         AddLogic<MResultPanel>(true);
     }
 

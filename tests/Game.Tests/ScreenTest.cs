@@ -44,19 +44,10 @@ public abstract class ScreenTest : GameTest
 
     protected void WaitClosed(VPanel panel) => Driver.WaitUntil(() => panel.isClosed, 60, panel.prefabName + " closing");
 
-    /// <summary>
-    /// The home screen was asked for: opened once it is built, else the warning that it is not (the
-    /// count of warnings expected so far).
-    /// </summary>
-    protected void AssertHomeAsked(int times)
+    /// <summary>The home screen opens.</summary>
+    protected void AssertHomeOpens()
     {
-        var type = typeof(MEntry).Assembly.GetType(MEntry.HomePanelTypeName);
-        if (type is null)
-        {
-            Assert.Equal(times, LogCount("The screen " + MEntry.HomePanelTypeName + " is not built"));
-            return;
-        }
-        var home = UI.GetPanel(type)!;
+        var home = UI.GetPanel<MHomePanel>()!;
         Driver.WaitUntil(() => home.isOpened, 120, "the home screen");
     }
 

@@ -130,7 +130,7 @@ public sealed class SettlementTests : ScreenTest
     }
 
     [Fact]
-    public void Home_and_the_back_key_close_the_settlement_and_ask_for_the_home_screen_and_the_currency_button_changes_nothing()
+    public void Home_and_the_back_key_close_the_settlement_and_open_the_home_screen_and_the_currency_button_changes_nothing()
     {
         Launch();
         var screen = Settle(Args(EGameModel.Classic));
@@ -140,15 +140,17 @@ public sealed class SettlementTests : ScreenTest
 
         Assert.True(Driver.Click(screen.view!, "back_button"));
         Assert.True(screen.isClosed);
-        AssertHomeAsked(1);
+        AssertHomeOpens();
 
+        UI.ClosePanel<MHomePanel>(true);
+        WaitClosed(UI.GetPanel<MHomePanel>()!);
         Settle(Args(EGameModel.Classic));
         Host.Input.PressKey(Key.Escape);
         StepSettled();
         Host.Input.ReleaseKey(Key.Escape);
         StepSettled();
         Assert.True(screen.isClosed);
-        AssertHomeAsked(2);
+        AssertHomeOpens();
     }
 
     public static TheoryData<EGameModel, int, int, bool, int, int> Bonuses => new()
@@ -276,21 +278,34 @@ public sealed class SettlementTests : ScreenTest
     }
 
     [Fact]
-    public void The_rate_prompt_is_asked_for_once_enough_games_ended_and_the_banner_is_hidden_otherwise()
+    public void The_rate_prompt_opens_over_the_settlement_once_enough_games_ended_and_the_banner_is_hidden_otherwise()
     {
         Launch(phone: true);
         OnlineParams("in_app_opts={rate_pop=3}");
+        var rate = UI.GetPanel<MRatePanel>()!;
         Archive.GameEndAllCount = 2;
         Settle(Args(EGameModel.Classic));
         StepSettled(2);
         Assert.NotEmpty(Phone!.Events.Of("hideBanner"));
-        Assert.Equal(0, LogCount("The screen " + MSettleMentPanel.RatePanelTypeName + " is not built"));
+        Assert.True(rate.isClosed);
 
         UI.ClosePanel<MSettleMentPanel>(true);
+        Phone.Events.Clear();
         Archive.GameEndAllCount = 3;
+        var screen = Settle(Args(EGameModel.Classic));
+        Driver.WaitUntil(() => rate.isOpened, 60, "the rate prompt");
+        Assert.True(screen.isOpened);
+        Assert.True(UI.IsPanelOnTop(rate, false), "the prompt lies over the settlement");
+        Assert.True(Archive.IsRatePlayer());
+        Assert.Equal(123, Archive.GetData(0, SaveEnum.IsRate));
+
+        // a player sent to rate is not asked again
+        UI.ClosePanel<MRatePanel>(true);
+        UI.ClosePanel<MSettleMentPanel>(true);
+        WaitClosed(screen);
+        Archive.GameEndAllCount = 9;
         Settle(Args(EGameModel.Classic));
-        Assert.Equal(1, LogCount("The screen " + MSettleMentPanel.RatePanelTypeName + " is not built"));
-        // a prompt that could not be shown is not recorded as sent
-        Assert.False(Archive.IsRatePlayer());
+        StepSettled(30);
+        Assert.True(rate.isClosed);
     }
 }

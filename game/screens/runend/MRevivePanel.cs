@@ -28,8 +28,8 @@ public class MRevivePanel : MPanel
     readonly float _speed = 1f;
     bool _isCounting = true;
 
-    // set when a video is shown, cleared by its first outcome: a second or late outcome revives nobody
-    bool _isVideoPending;
+    // a second or late outcome of a video revives nobody
+    readonly MVideoPending _video = new();
 
     public MRevivePanel() : base(AssetName, MPanelType.Middle)
     {
@@ -45,7 +45,7 @@ public class MRevivePanel : MPanel
     public bool isCounting => _isCounting;
 
     /// <summary>True from a video's show until its first outcome.</summary>
-    public bool isVideoPending => _isVideoPending;
+    public bool isVideoPending => _video.isPending;
 
     public override void DoStart()
     {
@@ -60,7 +60,7 @@ public class MRevivePanel : MPanel
         panelArgs = args is { Length: > 0 } ? args[0] as MRevivePanelArgs : null;
         if (panelArgs is null) Log.Error(GetType().FullName + " opened without its MRevivePanelArgs");
         _isCounting = true;
-        _isVideoPending = false;
+        _video.End();
         _timeClock = TIME;
         SetVideoButtonInteractable(true);
         ShowTime();
@@ -99,14 +99,14 @@ public class MRevivePanel : MPanel
     /// <summary>Shows a rewarded video when one is ready (the countdown stands meanwhile), else the video error tip.</summary>
     public void OnClickVideoAd()
     {
-        if (_isVideoPending) return;
+        if (_video.isPending) return;
         if (!PelluxSDKUtil.PelluxHasVideo())
         {
             V.Panel<MErrorTipPanel>()?.ShowError(MErrorTipsArgs.GetVideoADErrorTipsArgs());
             return;
         }
         PelluxAndroidSDK.SetVideoCallBack(WatchAdSuccessed, WatchAdFailed);
-        _isVideoPending = true;
+        _video.Begin();
         _isCounting = false;
         SetVideoButtonInteractable(false);
         PelluxSDKUtil.PelluxShowVideo();
@@ -116,8 +116,7 @@ public class MRevivePanel : MPanel
     /// <summary>The video was watched to its end: the run comes back.</summary>
     public void WatchAdSuccessed()
     {
-        if (!_isVideoPending) return;
-        _isVideoPending = false;
+        if (!_video.TakeOutcome(nameof(WatchAdSuccessed))) return;
         SetVideoButtonInteractable(true);
         MStatEvent.WatchVideoAd("revive");
         ReviveSuccess();
@@ -126,8 +125,7 @@ public class MRevivePanel : MPanel
     /// <summary>The video closed before its reward: the countdown goes on from where it stood.</summary>
     public void WatchAdFailed()
     {
-        if (!_isVideoPending) return;
-        _isVideoPending = false;
+        if (!_video.TakeOutcome(nameof(WatchAdFailed))) return;
         SetVideoButtonInteractable(true);
         _isCounting = true;
     }

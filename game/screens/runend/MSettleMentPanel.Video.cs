@@ -22,14 +22,14 @@ public partial class MSettleMentPanel
     // engine time of the last bonus that paid; the cooldown runs from it
     float _lastOverVideoTime = -999f;
 
-    // set when the bonus video is shown, cleared by its first outcome: a second or late reward pays nothing
-    bool _isVideoPending;
+    // a second or late reward of the bonus video pays nothing
+    readonly MVideoPending _video = new();
 
     /// <summary>The bonus one video pays now.</summary>
     public int videoPrizeAmount => BonusAmount(videoPrizeBase, prizeRate);
 
     /// <summary>True from the bonus video's show until its first outcome.</summary>
-    public bool isVideoPending => _isVideoPending;
+    public bool isVideoPending => _video.isPending;
 
     /// <summary>What a settlement offers for a video: whether it offers one, its base and multiplier.</summary>
     public readonly record struct VideoBonus(bool available, int prizeBase, int rate)
@@ -91,14 +91,14 @@ public partial class MSettleMentPanel
     public void OnClickVideoAdBtn()
     {
         PlayButtonSound();
-        if (_isVideoPending) return;
+        if (_video.isPending) return;
         if (!PelluxSDKUtil.PelluxHasVideo())
         {
             V.Panel<MErrorTipPanel>()?.ShowError(MErrorTipsArgs.GetVideoADErrorTipsArgs());
             return;
         }
         PelluxAndroidSDK.SetVideoCallBack(WatchAdSuccessed, WatchAdFailed);
-        _isVideoPending = true;
+        _video.Begin();
         if (MV?.prizevideo_button is { } button) button.Interactable = false;
         PelluxSDKUtil.PelluxShowVideo();
         Log.Info("成功调用 OnClickVideoAdsBtn");
@@ -107,8 +107,7 @@ public partial class MSettleMentPanel
     /// <summary>The video was watched to its end: the bonus is paid once and the received mark shows.</summary>
     public void WatchAdSuccessed()
     {
-        if (!_isVideoPending) return;
-        _isVideoPending = false;
+        if (!_video.TakeOutcome(nameof(WatchAdSuccessed))) return;
         _lastOverVideoTime = Time.Seconds;
         int amount = videoPrizeAmount;
         var archive = V.ArchiveModule<MArchiveModule>();
@@ -127,8 +126,7 @@ public partial class MSettleMentPanel
     /// <summary>The video closed before its reward: nothing is paid and the button takes a click again.</summary>
     public void WatchAdFailed()
     {
-        if (!_isVideoPending) return;
-        _isVideoPending = false;
+        if (!_video.TakeOutcome(nameof(WatchAdFailed))) return;
         if (MV?.prizevideo_button is { } button) button.Interactable = true;
     }
 }

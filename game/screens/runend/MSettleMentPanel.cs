@@ -19,9 +19,6 @@ public partial class MSettleMentPanel : MPanel
     public const int ScoreTextKey = 105011;
     public const int BestTextKey = 105012;
 
-    /// <summary>The rate prompt, named until its screen exists.</summary>
-    internal const string RatePanelTypeName = "Game.MRatePanel";
-
     protected MSettlementPanelView? MV;
     MSettleMentPanelArgs? _panelArgs;
     MArchiveModule? _archive;
@@ -76,8 +73,8 @@ public partial class MSettleMentPanel : MPanel
         var archive = V.ArchiveModule<MArchiveModule>();
         if (archive is not null && PelluxSDKUtil.ShowRateBoard(archive.GameEndAllCount, archive.IsRatePlayer(), out _))
         {
-            // a prompt that could not be shown is not recorded as sent
-            if (MScreens.TryOpen(RatePanelTypeName, false)) archive.SetIsRate();
+            V.UIModule()?.OpenPanel<MRatePanel>(false);
+            archive.SetIsRate();
         }
         else
         {
@@ -136,7 +133,7 @@ public partial class MSettleMentPanel : MPanel
     public void OnClickClose()
     {
         CloseSelf(true);
-        MScreens.TryOpen(MEntry.HomePanelTypeName, false);
+        V.UIModule()?.OpenPanel<MHomePanel>(false);
     }
 
     public override void OnPressBack()
