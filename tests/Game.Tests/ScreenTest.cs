@@ -5,8 +5,8 @@ namespace Game.Tests;
 
 /// <summary>
 /// The real program launched into the gaming scene, with runs built by <see cref="TestController"/>
-/// and the screens opened through the UI module as the game opens them; optionally as the phone,
-/// whose rewarded videos answer at once in scripted mode.
+/// (or by the game's own factory) and the screens opened through the UI module as the game opens
+/// them; optionally as the phone, whose rewarded videos answer at once in scripted mode.
 /// </summary>
 public abstract class ScreenTest : GameTest
 {
@@ -15,8 +15,11 @@ public abstract class ScreenTest : GameTest
     /// <summary>The phone stand-in, when the launch was made as the phone.</summary>
     protected PhoneStandIn? Phone { get; private set; }
 
-    /// <summary>Launches; as the phone the stand-in is installed first and its videos are scripted to be watched to the end.</summary>
-    protected void Launch(bool phone = false)
+    /// <summary>
+    /// Launches; as the phone the stand-in is installed first and its videos are scripted to be
+    /// watched to the end. Runs are the recording test controllers unless <paramref name="realRuns"/>.
+    /// </summary>
+    protected void Launch(bool phone = false, bool realRuns = false)
     {
         if (phone)
         {
@@ -24,7 +27,7 @@ public abstract class ScreenTest : GameTest
             Phone.Video.Scripted = true;
         }
         LaunchToGame();
-        Scene.controllerFactory = TestController.Factory(Journal);
+        if (!realRuns) Scene.controllerFactory = TestController.Factory(Journal);
         Analytics.Client = Events;
     }
 
