@@ -102,7 +102,7 @@ public sealed class EndToEndRunTests : ScreenTest
 
         Assert.True(Driver.Click(settlement.view!, "back_button"));
         Assert.True(settlement.isClosed);
-        Assert.Equal(1, LogCount("The screen " + MEntry.HomePanelTypeName + " is not built"));
+        AssertHomeAsked(1);
         Assert.Equal("", ErrorText());
     }
 
