@@ -7,8 +7,9 @@ namespace Game.Tests;
 
 /// <summary>
 /// Whole runs as a player plays them, headless in the launched program with a fixed seed, clicking the
-/// screens' widgets: start, the 3-2-1, the climb until the snake dies on its own (nobody steers), the
-/// result card, the settlement and what it offers. The currency is checked in the save file on disk.
+/// screens' widgets: home's button, the 3-2-1, the climb until the snake dies on its own (nobody
+/// steers), the result card, the settlement and what it offers. The currency is checked in the save
+/// file on disk.
 /// </summary>
 public sealed class EndToEndRunTests : ScreenTest
 {
@@ -22,8 +23,14 @@ public sealed class EndToEndRunTests : ScreenTest
         return doc.RootElement.GetProperty("values").GetProperty(nameof(SaveEnum.GameCurrency)).GetProperty("value").GetInt32();
     }
 
-    /// <summary>Until the home screen exists, a run starts as its endless buttons start one: the HUD, then the run.</summary>
-    void StartDirect(int key) => UI.OpenPanel<MAloneGamePanel>(false, _ => Scene.StartNewGame(EGameModel.Classic, key, true));
+    /// <summary>The home screen's classic or super button: home closes, the HUD opens and the run starts.</summary>
+    void StartFromHome(string button)
+    {
+        var home = UI.GetPanel<MHomePanel>()!;
+        Driver.WaitUntil(() => home.isOpened, 120, "the home screen");
+        Assert.True(Driver.Click(home.MV!, button));
+        Assert.True(home.isClosed);
+    }
 
     /// <summary>The countdown reads 3, 2, 1 and the run goes live; its controller.</summary>
     MEndlessController CountDownToLive(int key)
@@ -75,11 +82,11 @@ public sealed class EndToEndRunTests : ScreenTest
     }
 
     [Fact]
-    public void A_classic_run_counts_down_climbs_dies_pays_once_and_its_settlement_replays_the_same_key_and_goes_home()
+    public void A_classic_run_from_home_counts_down_climbs_dies_pays_once_and_its_settlement_replays_the_same_key_and_goes_home()
     {
         Launch(realRuns: true);
         int saved = SavedCurrency();
-        StartDirect(20001);
+        StartFromHome("classic_button");
         var run = CountDownToLive(20001);
         PlayUntilDeath(run);
 
@@ -102,16 +109,16 @@ public sealed class EndToEndRunTests : ScreenTest
 
         Assert.True(Driver.Click(settlement.view!, "back_button"));
         Assert.True(settlement.isClosed);
-        AssertHomeAsked(1);
+        AssertHomeOpens();
         Assert.Equal("", ErrorText());
     }
 
     [Fact]
-    public void As_the_phone_a_super_run_is_revived_by_a_video_dies_again_and_its_bonus_video_pays_once()
+    public void As_the_phone_a_super_run_from_home_is_revived_by_a_video_dies_again_and_its_bonus_video_pays_once()
     {
         Launch(phone: true, realRuns: true);
         int saved = SavedCurrency();
-        StartDirect(30001);
+        StartFromHome("super_button");
         var run = CountDownToLive(30001);
         PlayUntilDeath(run);
 
