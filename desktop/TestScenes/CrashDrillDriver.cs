@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Game;
 using Orvane;
+using PelluxSDK;
 
 namespace Desktop;
 
@@ -15,7 +16,7 @@ public sealed class CrashDrillDriver : Component
     /// <summary>Most frames the drill waits for a screen to open or close, or for a new day to be seen.</summary>
     public const int MaxWaitFrames = 600;
 
-    /// <summary>Shortest and longest classic run, frames (a run also ends when the snake dies).</summary>
+    /// <summary>Shortest and longest classic run once live, frames (a run also ends when the snake dies).</summary>
     public const int MinRunFrames = 60, MaxRunFrames = 900;
 
     ManualWallClock _clock = null!;
@@ -158,33 +159,58 @@ public sealed class CrashDrillDriver : Component
         yield return WaitFor(() => panel.isClosed, "the daily gift did not close");
     }
 
+    /// <summary>
+    /// A classic run from home's button, steered by the autopilot: its start counts in one write; after
+    /// its frames (or its death) it ends as a death does, paying its currency with the end counters in
+    /// one write; then the result card, the settlement (and the rate prompt where the rules show it)
+    /// and home again.
+    /// </summary>
     IEnumerator Play()
     {
-        int change = _change++;
-        CrashDrillJournal.Before(change, "play", Array.Empty<IReadOnlyList<string>>());
-        yield return WaitFor(TestSceneHome.IsOutOfTheWay, "the home screen did not close");
         var scene = V.SceneMudule()?.GetScene<GamingScene>();
-        SnakeTrialController? run = null;
-        if (scene is not null)
+        var home = UI.GetPanel<MHomePanel>();
+        if (scene is null || home is not { isOpened: true })
         {
-            var factory = scene.controllerFactory;
-            scene.controllerFactory = (_, s, key, _) => run = new SnakeTrialController(s, key);
-            bool started = scene.StartNewGame(EGameModel.Classic, SnakeTestScene.GameType, true);
-            scene.controllerFactory = factory;
-            if (!started || run is null) CrashDrillJournal.Say("error the classic run did not start");
+            CrashDrillJournal.Say("error no home screen over the gaming scene to start a run from");
+            yield break;
         }
-        if (run is not null)
+        uint begun = CrashDrillSave.UInt(SaveEnum.GameBeginClassic), begunAll = CrashDrillSave.UInt(SaveEnum.GameBeginAll);
+        uint ended = CrashDrillSave.UInt(SaveEnum.GameEndClassic), endedAll = CrashDrillSave.UInt(SaveEnum.GameEndAll);
+        int currency = CrashDrillSave.Int(SaveEnum.GameCurrency);
+        int change = _change++;
+        // the pay is known only at the end: its value comes with the after line
+        CrashDrillJournal.Before(change, "classic", new[]
         {
-            var input = Input.Source;
-            Input.Source = new SnakeAutopilot(input, run);
-            int frames = Draw(MinRunFrames, MaxRunFrames);
-            for (int i = 0; i < frames && run.DeathRow < 0; i++) yield return null;
-            Input.Source = input;
-            scene!.ExitGameController();
-        }
-        CrashDrillJournal.After(change, "play");
-        UI.OpenPanel<MHomePanel>(false);
-        yield return WaitFor(() => UI.GetPanel<MHomePanel>() is { isOpened: true }, "the home screen did not open again");
+            new[] { CrashDrillSave.Value(SaveEnum.GameBeginClassic, begun + 1), CrashDrillSave.Value(SaveEnum.GameBeginAll, begunAll + 1) },
+            new[] { CrashDrillSave.Any(SaveEnum.GameCurrency), CrashDrillSave.Value(SaveEnum.GameEndClassic, ended + 1), CrashDrillSave.Value(SaveEnum.GameEndAll, endedAll + 1) },
+        });
+        home.OnClickClassic();
+        yield return WaitFor(() => scene.GameController is MClassicController { IsGaming: true, isDestroyed: false }, "the classic run did not go live");
+        if (scene.GameController is not MClassicController { isDestroyed: false } run) yield break;
+        var input = Input.Source;
+        Input.Source = new SnakeAutopilot(input, run);
+        int frames = Draw(MinRunFrames, MaxRunFrames);
+        for (int i = 0; i < frames && run.IsGaming; i++) yield return null;
+        if (run.IsGaming) run.OnSnakeDie();
+        // a revive offer (where a video is ready) runs its ten seconds out first
+        yield return WaitFor(() => run.isEnded, "the classic run did not end", MaxWaitFrames * 2);
+        Input.Source = input;
+        CrashDrillJournal.After(change, "classic", CrashDrillSave.Value(SaveEnum.GameCurrency, currency + run.currency));
+
+        var card = UI.GetPanel<MResultPanel>();
+        yield return WaitFor(() => card is { isOpened: true }, "the result card did not open");
+        var archive = V.ArchiveModule<MArchiveModule>();
+        bool rate = archive is not null && PelluxSDKUtil.ShowRateBoard(archive.GameEndAllCount, archive.IsRatePlayer(), out _);
+        var settlement = UI.GetPanel<MSettleMentPanel>();
+        var parts = rate ? new[] { new[] { CrashDrillSave.Value(SaveEnum.IsRate, MArchiveModule.RatedValue) } } : Array.Empty<string[]>();
+        int shown = _change++;
+        CrashDrillJournal.Before(shown, "settlement", parts);
+        card?.OnClickClose();
+        yield return WaitFor(() => settlement is { isOpened: true }, "the settlement did not open");
+        CrashDrillJournal.After(shown, "settlement");
+        if (V.Panel<MRatePanel>() is { isOpened: true } prompt) prompt.OnClickClose();
+        settlement?.OnClickClose();
+        yield return WaitFor(() => home.isOpened, "the home screen did not open again");
     }
 
     /// <summary>Says the change, makes it, says it is made.</summary>
@@ -210,9 +236,9 @@ public sealed class CrashDrillDriver : Component
         }
     }
 
-    static IEnumerator WaitFor(Func<bool> done, string what)
+    static IEnumerator WaitFor(Func<bool> done, string what, int frames = MaxWaitFrames)
     {
-        for (int i = 0; i < MaxWaitFrames && !done(); i++) yield return null;
+        for (int i = 0; i < frames && !done(); i++) yield return null;
         if (!done()) CrashDrillJournal.Say("error " + what);
     }
 }

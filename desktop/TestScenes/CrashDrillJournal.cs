@@ -11,7 +11,8 @@ namespace Desktop;
 /// written: <c>int:5</c>, <c>uint:5</c>, <c>ints:10001,10026</c>, <c>text:...</c>,
 /// <c>datetime:yyyy-MM-ddTHH:mm:ss.fffffff/utc</c>, <c>float:0.5</c>, <c>none</c> for a removed key,
 /// or <c>*</c> for any value; keys of the preferences start <c>prefs:</c>, the others are the save
-/// file's); <c>after N ACTION</c> once all of it is written; <c>quit</c> when the program begins its
+/// file's); <c>after N ACTION</c> once all of it is written, with <c> | KEY=VALUE ...</c> when a value
+/// announced as any is known at the end; <c>quit</c> when the program begins its
 /// clean exit; <c>error TEXT</c> when the drill could not do what it meant to. A change without parts
 /// writes nothing.
 /// </summary>
@@ -63,5 +64,7 @@ public static class CrashDrillJournal
         Say(line.ToString());
     }
 
-    public static void After(int change, string action) => Say("after " + change + " " + action);
+    /// <summary>Says the change is made; <paramref name="resolved"/> gives the values its any-value parts turned out to have.</summary>
+    public static void After(int change, string action, params string[] resolved) =>
+        Say("after " + change + " " + action + (resolved.Length == 0 ? "" : " | " + string.Join(' ', resolved)));
 }

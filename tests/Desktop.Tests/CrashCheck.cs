@@ -29,7 +29,11 @@ static class CrashCheck
         failure = null;
         var model = new Dictionary<string, string>(previous, StringComparer.Ordinal);
         foreach (var change in journal.Changes)
-            if (change.Done) foreach (var part in change.Parts) Apply(model, part);
+        {
+            if (!change.Done) continue;
+            foreach (var part in change.Parts) Apply(model, part);
+            if (change.Resolved is not null) Apply(model, change.Resolved);
+        }
         var open = journal.Open;
         if (open is null || open.Parts.Count == 0)
         {

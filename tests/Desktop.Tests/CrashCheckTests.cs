@@ -30,6 +30,10 @@ public sealed class CrashCheckTests : EngineTest
     // the kill cut the announcing line short: that change had not begun
     [InlineData("start\nbefore 0 launch | A=int:1\nafter 0 launch\nbefore 1 skin | A=int:0 U=in", "A=int:1 prefs:Q=int:4", CrashLanding.BetweenChanges)]
     [InlineData("start\nbefore 0 launch | A=int:1\nafter 0 launch\nbefore 1 skin | A=int:0 U=in", "A=int:0 prefs:Q=int:4", null)]
+    // a value known only at the end (a run's pay) is any value while the change is under way, then the one the after line gives
+    [InlineData("start\nbefore 0 run | B=int:1 | A=* C=int:1\n", "B=int:1 A=int:3 C=int:1 prefs:Q=int:4", CrashLanding.AfterChange)]
+    [InlineData("start\nbefore 0 run | B=int:1 | A=* C=int:1\nafter 0 run | A=int:7\n", "B=int:1 A=int:7 C=int:1 prefs:Q=int:4", CrashLanding.BetweenChanges)]
+    [InlineData("start\nbefore 0 run | B=int:1 | A=* C=int:1\nafter 0 run | A=int:7\n", "B=int:1 A=int:8 C=int:1 prefs:Q=int:4", null)]
     public void A_kill_may_leave_each_change_before_or_after_and_each_part_whole(string journal, string actual, CrashLanding? landing)
     {
         var previous = State("prefs:Q=int:4");

@@ -1,7 +1,7 @@
 namespace Desktop.Tests;
 
-/// <summary>One change the crash drill announced: its number, what it was, the parts that reach a file in one write each, and whether it was said to be done.</summary>
-sealed record CrashChange(int Number, string Action, IReadOnlyList<IReadOnlyDictionary<string, string>> Parts, bool Done);
+/// <summary>One change the crash drill announced: its number, what it was, the parts that reach a file in one write each, whether it was said to be done, and then the values its any-value parts turned out to have.</summary>
+sealed record CrashChange(int Number, string Action, IReadOnlyList<IReadOnlyDictionary<string, string>> Parts, bool Done, IReadOnlyDictionary<string, string>? Resolved = null);
 
 /// <summary>What one run of the crash drill wrote to its journal (see <see cref="CrashDrillJournal"/>).</summary>
 sealed class CrashJournal
@@ -28,6 +28,18 @@ sealed class CrashJournal
         return journal;
     }
 
+    static IReadOnlyDictionary<string, string> Values(string line, string part)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var pair in part.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = pair.IndexOf('=');
+            if (eq <= 0) throw new FormatException($"journal line '{line}': '{pair}' is no KEY=VALUE");
+            values[pair[..eq]] = pair[(eq + 1)..];
+        }
+        return values;
+    }
+
     void Read(string line)
     {
         var words = line.Split(' ', 3);
@@ -37,28 +49,21 @@ sealed class CrashJournal
             case "quit": Quit = true; break;
             case "error": Errors.Add(line); break;
             case "before":
-                var parts = new List<IReadOnlyDictionary<string, string>>();
+            {
                 var rest = words.Length > 2 ? words[2].Split(" | ") : Array.Empty<string>();
                 // rest[0] is the action; every part after it
-                foreach (var part in rest.Skip(1))
-                {
-                    var values = new Dictionary<string, string>(StringComparer.Ordinal);
-                    foreach (var pair in part.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                    {
-                        int eq = pair.IndexOf('=');
-                        if (eq <= 0) throw new FormatException($"journal line '{line}': '{pair}' is no KEY=VALUE");
-                        values[pair[..eq]] = pair[(eq + 1)..];
-                    }
-                    parts.Add(values);
-                }
-                Changes.Add(new CrashChange(int.Parse(words[1]), rest.Length > 0 ? rest[0] : "", parts, false));
+                Changes.Add(new CrashChange(int.Parse(words[1]), rest.Length > 0 ? rest[0] : "", rest.Skip(1).Select(p => Values(line, p)).ToList(), false));
                 break;
+            }
             case "after":
+            {
                 int n = int.Parse(words[1]);
                 if (Changes.Count == 0 || Changes[^1].Number != n || Changes[^1].Done)
                     throw new FormatException($"journal line '{line}' ends no open change");
-                Changes[^1] = Changes[^1] with { Done = true };
+                var rest = words.Length > 2 ? words[2].Split(" | ") : Array.Empty<string>();
+                Changes[^1] = Changes[^1] with { Done = true, Resolved = rest.Length > 1 ? Values(line, rest[1]) : null };
                 break;
+            }
             default: throw new FormatException($"journal line '{line}' is not a journal line");
         }
     }
