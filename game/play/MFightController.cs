@@ -113,6 +113,18 @@ public abstract class MFightController : MGameController
     /// <summary>The duel is decided: the mode pays, moves the opponent's level and shows the result.</summary>
     public abstract void Deal2GameFinished(EMPKResult type);
 
+    /// <summary>The skins the opponent's is drawn from, both ends included.</summary>
+    public const int FirstBallKey = 10001, LastBallKey = 10032;
+
+    /// <summary>The opponent's skin: any of the skins but the player's (<paramref name="key"/>).</summary>
+    public static int GetBallKeyByLevel(int key)
+    {
+        int ball;
+        do ball = Rng.Range(FirstBallKey, LastBallKey + 1);
+        while (ball == key);
+        return ball;
+    }
+
     /// <summary>The computer's balls first, then the base search.</summary>
     public override T? GetEntityByChildren<T>(Transform childTf, bool isAsync) where T : class
     {
