@@ -26,6 +26,7 @@ public abstract class MFightController : MGameController
     protected bool _isInitEndLine;
     protected bool _isGameFinish;
     protected SnakeHead? _AISnake;
+    EMPKResult? _duelResult;
 
     protected MFightController(GamingScene scene, int key) : base(scene, key, EGameModel.FightPk)
     {
@@ -41,6 +42,9 @@ public abstract class MFightController : MGameController
 
     /// <summary>True once the duel is decided.</summary>
     public bool GetIsFigntFinished() => _isGameFinish;
+
+    /// <summary>The verdict from the player's side, null until the duel is decided.</summary>
+    public EMPKResult? duelResult => _duelResult;
 
     /// <summary>True once the finish line has been made.</summary>
     public bool isInitEndLine => _isInitEndLine;
@@ -87,6 +91,7 @@ public abstract class MFightController : MGameController
             _ => "AI 赢了",
         });
         _isGameFinish = true;
+        _duelResult = result;
         _isGaming = false;
         if (result == EMPKResult.DUECE) StopSnakes();
         Deal2GameFinished(result.Value);

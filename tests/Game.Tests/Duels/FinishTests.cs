@@ -53,6 +53,7 @@ public sealed class FinishTests : BoardTest
         Frame(120);
         Assert.False(c.GetIsFigntFinished());
         Assert.Empty(c.results);
+        Assert.Null(c.duelResult);
         Assert.Empty(progress);
         Assert.False(c.IsGaming);
         Assert.DoesNotContain(Logs.Entries, e => e.Message is "AI 和 玩家 平局" or "玩家赢了" or "AI 赢了");
@@ -78,6 +79,7 @@ public sealed class FinishTests : BoardTest
         ai.Y = YOfRow(c, aiRow);
         Frame();
         Assert.Equal(new[] { result }, c.results);
+        Assert.Equal(result, c.duelResult);
         Assert.Equal(((float)playerRow / 20, (float)aiRow / 20), progress[^1]);
         Assert.True(c.GetIsFigntFinished());
         Assert.False(c.IsGaming);
