@@ -18,5 +18,9 @@ public static class GameComponents
         ComponentTypes.Register<MStaffCompView>();
         ComponentTypes.Register<MErrorCompView>();
         ComponentTypes.Register<MBlockInfoCompView>();
+        ComponentTypes.Register<MUpdradePanelView>();
+        ComponentTypes.Register<MStorePanelView>();
+        ComponentTypes.Register<MStoreGemsCompView>();
+        ComponentTypes.Register<MStoreSkinCompView>();
     }
 }
