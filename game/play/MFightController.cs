@@ -113,6 +113,8 @@ public abstract class MFightController : MGameController
     /// <summary>After a draw both snakes leave their steering.</summary>
     void StopSnakes()
     {
+        LivePlayer?.snakeMachine?.Leave<SnakeMovingState>();
+        LiveAI?.snakeMachine?.Leave<SnakeAIMovingState>();
     }
 
     /// <summary>The duel is decided: the mode pays, moves the opponent's level and shows the result.</summary>
