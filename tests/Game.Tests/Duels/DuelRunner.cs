@@ -76,6 +76,9 @@ public sealed class DuelRunner
     /// <summary>Most live frames a duel may take before it counts as undecided.</summary>
     public const int DefaultMaxFrames = 60 * 240;
 
+    /// <summary>The frame counts on which the board's entities tidy up all meet every this many frames.</summary>
+    public const int FramePhase = 420;
+
     readonly HeadlessHost _host;
 
     public DuelRunner(HeadlessHost host) => _host = host;
@@ -95,6 +98,8 @@ public sealed class DuelRunner
         Archive.PKAILEVEL = aiLevel;
         Archive.GuideOperateState = 1;
         CloseRunScreens();
+        // the board's entities tidy up on frame counts (every 10, 12 and 14 frames): every duel starts on the same phase
+        _host.StepUntil(() => Time.FrameCount % FramePhase == 0, FramePhase);
         Rng.Seed(seed);
         UI.OpenPanel<MPkgamePanel>(true, _ => Scene.StartNewGame(EGameModel.FightPk, MHomePanel.PkGameTypeKey, true));
         if (!_host.StepUntil(() => Scene.GameController is MBattleController { IsGaming: true, isDestroyed: false }, 600))

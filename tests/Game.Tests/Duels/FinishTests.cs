@@ -106,4 +106,19 @@ public sealed class FinishTests : BoardTest
         for (int i = 0; i < 4000; i++) seen.Add(MFightController.GetBallKeyByLevel(10001));
         Assert.Equal(Enumerable.Range(10002, 31), seen.Order());
     }
+
+    [Theory]
+    [InlineData(EMPKResult.WIN, 7, 24)]
+    [InlineData(EMPKResult.DUECE, 7, 22)]
+    [InlineData(EMPKResult.FAIL, 7, 10)]
+    [InlineData(EMPKResult.WIN, 1, 21)]
+    [InlineData(EMPKResult.DUECE, 1, 21)]
+    [InlineData(EMPKResult.DUECE, 4, 21)]
+    [InlineData(EMPKResult.WIN, 20, 30)]
+    [InlineData(EMPKResult.DUECE, 20, 25)]
+    [InlineData(EMPKResult.FAIL, 20, 10)]
+    public void A_verdict_pays_its_base_and_a_share_of_the_computers_level_rounded_up(EMPKResult result, int level, int reward)
+    {
+        Assert.Equal(reward, MBattleController.RewardOf(result, level));
+    }
 }
