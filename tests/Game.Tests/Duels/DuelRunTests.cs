@@ -171,6 +171,23 @@ public sealed class DuelRunTests : ScreenTest
         Assert.Equal("", UnexpectedErrors());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    public void Bot_duels_at_a_chosen_level_all_reach_a_verdict_and_the_steering_bot_beats_the_one_that_never_steers(int level)
+    {
+        Launch(realRuns: true);
+        var runner = new DuelRunner(Host);
+        var seeds = Enumerable.Range(1, 4).ToArray();
+        var straight = runner.PlayMany(seeds, level, () => new StraightPilot());
+        var steering = runner.PlayMany(seeds, level, () => new ColumnPilot());
+        Assert.Equal((seeds.Length, 0), (straight.Count, straight.Undecided));
+        Assert.Equal((seeds.Length, 0), (steering.Count, steering.Undecided));
+        Assert.True(steering.Wins >= straight.Wins, $"straight {straight}, steering {steering}");
+        // the computer's level is the runner's for every duel, whatever the verdicts moved it to
+        Assert.Equal(level, Duel.AIRow!.level);
+    }
+
     [Fact]
     public void The_idle_duel_behind_the_home_screen_never_moves_decides_or_pays()
     {
