@@ -29,6 +29,8 @@ public class MUIModule : VUIModule
         base.Initialize();
         AddLogic<MGetStaffPanel>(true);
         AddLogic<MErrorTipPanel>(true);
+        AddLogic<MLevelPanel>(true);
+        AddLogic<MTargetDescPanel>(true);
     }
 
     /// <summary>The framework's update, then the back key.</summary>
