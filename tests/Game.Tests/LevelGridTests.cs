@@ -212,4 +212,44 @@ public sealed class LevelGridTests : GameTest
         Assert.Equal(VTools.GetLanguageText(112007), Grid.MV!.level_text!.Text);
         Assert.NotEqual("", Grid.MV.level_text.Text);
     }
+
+    [Fact]
+    public void The_back_key_closes_the_grid_but_leaves_the_description_card_open()
+    {
+        LaunchToGame();
+        OpenGrid();
+        Host.Input.PressKey(Key.Escape);
+        StepSettled();
+        Host.Input.ReleaseKey(Key.Escape);
+        Driver.WaitUntil(() => Grid.isClosed, 60, "the grid closing on the back key");
+
+        var card = UI.GetPanel<MTargetDescPanel>()!;
+        UI.OpenPanel<MTargetDescPanel>(false, null, [new MTargetDescPanelArgs(null, "Score 30 points.")]);
+        Driver.WaitUntil(() => card.isOpened, 60, "the card opening");
+        StepSettled(70);
+        Host.Input.PressKey(Key.Escape);
+        StepSettled(30);
+        Assert.True(card.isOpened);
+    }
+
+    [Fact]
+    public void The_description_card_shows_the_levels_target_and_its_button_closes_it_at_once_and_runs_the_callback_once()
+    {
+        LaunchToGame();
+        var card = UI.GetPanel<MTargetDescPanel>()!;
+        int started = 0;
+        UI.OpenPanel<MTargetDescPanel>(false, null, [new MTargetDescPanelArgs(() => started++, "Score 30 points.")]);
+        Driver.WaitUntil(() => card.isOpened, 60, "the card opening");
+
+        Assert.Equal("Score 30 points.", card.MV!.content_text!.Text);
+        Assert.Equal(VTools.GetLanguageText(112008), card.MV.target_text!.Text);
+        Assert.Equal(VTools.GetLanguageText(112015), card.MV.ok_text!.Text);
+        Assert.NotEqual("", card.MV.ok_text.Text);
+
+        Assert.True(Driver.Click(card.MV, "ok_button"));
+        Assert.True(card.isClosed, "the card did not close at once");
+        Assert.Equal(1, started);
+        card.OnClickClose();
+        Assert.Equal(1, started);
+    }
 }
