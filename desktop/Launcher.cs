@@ -31,6 +31,7 @@ static class Launcher
             UITestScene.Register();
             ScrollTestScene.Register();
             BoardTestScene.Register();
+            ShopTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");

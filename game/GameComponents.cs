@@ -21,5 +21,9 @@ public static class GameComponents
         ComponentTypes.Register<MLevelCompView>();
         ComponentTypes.Register<MTargetPanelView>();
         ComponentTypes.Register<MBlockInfoCompView>();
+        ComponentTypes.Register<MUpdradePanelView>();
+        ComponentTypes.Register<MStorePanelView>();
+        ComponentTypes.Register<MStoreGemsCompView>();
+        ComponentTypes.Register<MStoreSkinCompView>();
     }
 }

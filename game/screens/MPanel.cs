@@ -35,6 +35,14 @@ public abstract class MPanel : VPanel
         if (_gameobject.IsAlive()) _gameobject.SetActive(false);
     }
 
+    /// <summary>Asks the UI module to close this screen; without a module the screen closes itself.</summary>
+    protected void CloseSelf(bool direct)
+    {
+        var ui = V.UIModule();
+        if (ui is not null) ui.ClosePanel(this, direct);
+        else Close(direct);
+    }
+
     /// <summary>The back key reached this screen while it lay on top, opened. The base only logs; screens that close on it call this first.</summary>
     public virtual void OnPressBack()
     {

@@ -29,6 +29,8 @@ public class MUIModule : VUIModule
         base.Initialize();
         AddLogic<MGetStaffPanel>(true);
         AddLogic<MErrorTipPanel>(true);
+        AddLogic<MUpgradePanel>(true);
+        AddLogic<MStorePanel>(true);
         AddLogic<MLevelPanel>(true);
         AddLogic<MTargetDescPanel>(true);
     }

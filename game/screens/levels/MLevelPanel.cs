@@ -114,7 +114,7 @@ public class MLevelPanel : MPanel
     }
 
     /// <summary>The back button and the back key: the grid closes, the home screen beneath stays.</summary>
-    public void OnClickClose() => V.UIModule()?.ClosePanel(this, false);
+    public void OnClickClose() => CloseSelf(false);
 
     public override void OnPressBack()
     {

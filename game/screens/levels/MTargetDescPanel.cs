@@ -58,9 +58,7 @@ public class MTargetDescPanel : MPanel
     {
         var args = _panelArgs;
         _panelArgs = null;
-        var ui = V.UIModule();
-        if (ui is not null) ui.ClosePanel(this, true);
-        else Close(true);
+        CloseSelf(true);
         args?.closeCallBack?.Invoke();
     }
 }
