@@ -14,9 +14,11 @@ namespace Bench;
 /// engine's frame (handlers, draw list, Raylib renderer, buffer swap) against a plain Raylib loop that
 /// draws the same sprites, slices and numbers with Raylib's own calls. Both without multisampling, as
 /// the window, and with no frame-rate cap.
+/// The set-up counts what steady engine frames allocate on the frame's thread and prints it. (No
+/// memory diagnoser: at some 60 frames an iteration its column shows the ~0.6 KB that .NET itself
+/// allocates after each forced collection, not the frame's.)
 /// </summary>
 [Config(typeof(WindowConfig))]
-[MemoryDiagnoser]
 public class BoardFrameBench
 {
     sealed class WindowConfig : ManualConfig
@@ -39,7 +41,7 @@ public class BoardFrameBench
         _renderer = new RaylibRenderer();
         Runtime.Reset(new RuntimeOptions { Renderer = _renderer, LogSinks = Array.Empty<ILogSink>() });
         _board = BoardScene.Build();
-        for (int i = 0; i < 10; i++) EngineLoop.RunFrame(1f / 60f);
+        CountSteadyFrameBytes();
 
         // the plain loop: the same textures uploaded once, rectangles worked out once
         _plainTextures = new Dictionary<Texture, Texture2D>();
@@ -59,6 +61,17 @@ public class BoardFrameBench
             float size = (item.Sliced ? BoardScene.BlockFontSize : BoardScene.BlockFontSize / 3f) * BoardScene.TextScale * ppu;
             return (tex, src, dst, patch, item.Sliced, RaylibRenderer.ToRaylib(item.Color), item.Number, size, c);
         }).ToArray();
+    }
+
+    /// <summary>Steady frames must allocate nothing: after the first frames (and the JIT's tiering) settle, 1,000 are counted.</summary>
+    static void CountSteadyFrameBytes()
+    {
+        const int settle = 300, counted = 1000;
+        for (int i = 0; i < settle; i++) EngineLoop.RunFrame(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < counted; i++) EngineLoop.RunFrame(1f / 60f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"// steady engine frames allocated {bytes} B in {counted} frames on the frame's thread");
     }
 
     Texture2D Upload(Texture t)

@@ -43,7 +43,8 @@ sealed record CommandLine
           --show-video        with --device phone: play a rewarded video at start
           --archive-server URL
                               base address of the cloud archive server (https; http
-                              only on 127.0.0.1); none by default: the exchange is off
+                              only on a loopback address such as 127.0.0.1, not
+                              localhost); none by default: the exchange is off
           --help              show this text
         """;
 
@@ -84,13 +85,13 @@ sealed record CommandLine
                     if (i + 1 >= args.Count) { error = "--archive-server needs an address"; return null; }
                     if (!VArchiveModule.IsAcceptedServerAddress(args[i + 1], out var reason))
                     {
-                        error = $"--archive-server needs an https address (or http on the loopback address): {reason}";
+                        error = $"--archive-server needs an https address (or http on a loopback address): {reason}";
                         return null;
                     }
                     cl = cl with { ArchiveServer = args[++i] };
                     break;
                 case "--screenshot":
-                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file path"; return null; }
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file path"; return null; }
                     cl = cl with { ScreenshotPath = args[++i] };
                     break;
                 case "--scene":

@@ -9,14 +9,13 @@ static class Launcher
     public static int Run(CommandLine cl)
     {
         var facts = AppFacts.FromMachine(cl.Device == Device.Phone ? AppPlatform.Android : AppPlatform.Desktop);
-        Directory.CreateDirectory(facts.StateFolder);
-        using var fileLog = new FileSink(Path.Combine(facts.StateFolder, "log.txt"));
+        using var fileLog = OpenLogFile(Path.Combine(facts.StateFolder, "log.txt"));
         Runtime.Reset(new RuntimeOptions
         {
             Facts = facts,
             Seed = cl.Seed ?? Environment.TickCount,
             PrefsPath = Path.Combine(facts.ConfigFolder, "prefs.json"),
-            LogSinks = new ILogSink[] { new StandardErrorSink(), fileLog },
+            LogSinks = fileLog is null ? new ILogSink[] { new StandardErrorSink() } : new ILogSink[] { new StandardErrorSink(), fileLog },
         });
 
         if (cl.Device == Device.Phone) PhoneStandIn.Install();
@@ -41,8 +40,23 @@ static class Launcher
         }
         if (cl.ShowVideo) ShowTestVideo();
 
-        if (cl.Headless) return RunHeadless(cl);
-        return new WindowHost(cl).Run();
+        int code = cl.Headless ? RunHeadless(cl) : new WindowHost(cl).Run();
+        // a launch that failed is no success, whatever else went right
+        return code == 0 && VLaunchFailure.hasFailed ? 1 : code;
+    }
+
+    /// <summary>The log file, or null (said once on standard error) when its folder cannot be written: the program runs on without it.</summary>
+    static FileSink? OpenLogFile(string path)
+    {
+        try
+        {
+            return new FileSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(LogText.Escape($"ballrise: the log cannot be written to {path} ({e.Message}); logging to standard error only"));
+            return null;
+        }
     }
 
     // goes through the bridge as a screen would; the outcome shows in the log
@@ -59,7 +73,8 @@ static class Launcher
     {
         const float delta = 1f / 60f;
         int frames = 0;
-        while (!App.QuitRequested && (cl.Frames is null || frames < cl.Frames))
+        // nobody sees a failed launch's panel here: end at once
+        while (!App.QuitRequested && !VLaunchFailure.hasFailed && (cl.Frames is null || frames < cl.Frames))
         {
             // frames take no real time here, so each lets the background work finish first:
             // a run of N frames then does the same on a fast machine as on a slow one

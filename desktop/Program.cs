@@ -3,7 +3,8 @@ using Desktop;
 var cl = CommandLine.Parse(args, out var error);
 if (cl is null)
 {
-    Console.Error.WriteLine($"ballrise: {error}");
+    // an option may hold anything the shell passed: escaped, it cannot reach the terminal as control codes
+    Console.Error.WriteLine(Engine.LogText.Escape($"ballrise: {error}"));
     Console.Error.WriteLine(CommandLine.Usage);
     return 2;
 }

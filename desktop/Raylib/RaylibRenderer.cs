@@ -38,6 +38,9 @@ sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>When set, the next frame is saved to this PNG file before it is shown.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>True once a screenshot could not be written (the error is logged).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     public DrawListBuilder Builder => _builder;
 
     /// <summary>Textures held on the GPU.</summary>
@@ -171,7 +174,7 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         if (ScreenshotPath is { } path)
         {
             ScreenshotPath = null;
-            SaveScreenshot(path, fromPicture: true);
+            if (!SaveScreenshot(path, fromPicture: true)) ScreenshotFailed = true;
         }
         // the saved frame is shown too, scaled as the others are
         Raylib.BeginDrawing();
@@ -183,19 +186,33 @@ sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.EndDrawing();
     }
 
-    void SaveScreenshot(string path, bool fromPicture)
+    bool SaveScreenshot(string path, bool fromPicture)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
         // queued draws reach the framebuffer only when the batch is flushed
         Rlgl.DrawRenderBatchActive();
         var image = fromPicture ? Raylib.LoadImageFromTexture(_picture.Texture) : Raylib.LoadImageFromScreen();
         if (fromPicture) Raylib.ImageFlipVertical(ref image);
         try
         {
-            if (!Raylib.ExportImage(image, full)) Log.Error($"Screenshot could not be written to {full}");
-            else Log.Info($"Screenshot saved to {full}");
+            if (!Raylib.ExportImage(image, full))
+            {
+                Log.Error($"Screenshot could not be written to {full}");
+                return false;
+            }
+            Log.Info($"Screenshot saved to {full}");
+            return true;
         }
         finally
         {

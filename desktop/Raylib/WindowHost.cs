@@ -85,7 +85,7 @@ sealed class WindowHost
         }
         renderer.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return renderer.ScreenshotFailed ? 1 : 0;
     }
 
     /// <summary>Sizes the window to fit the work area and centres it there.</summary>

@@ -35,6 +35,11 @@ static class BundleFormat
             reason = "the file is empty";
             return null;
         }
+        if (!EndsWithItsDirectory(bytes))
+        {
+            reason = "the file does not end where its archive ends";
+            return null;
+        }
         try
         {
             using var zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
@@ -86,6 +91,22 @@ static class BundleFormat
             reason = $"the file is not a readable archive ({e.Message})";
             return null;
         }
+    }
+
+    /// <summary>
+    /// False when the archive's end record (22 bytes and its comment) is found but does not close the
+    /// file: the zip reader looks for that record from the end and would take a file with bytes after
+    /// it. A file without the record is left to the zip reader to refuse.
+    /// </summary>
+    static bool EndsWithItsDirectory(byte[] b)
+    {
+        const int recordBytes = 22;
+        for (int p = b.Length - recordBytes; p >= 0 && p >= b.Length - recordBytes - 0xFFFF; p--)
+        {
+            if (b[p] == 0x50 && b[p + 1] == 0x4B && b[p + 2] == 0x05 && b[p + 3] == 0x06)
+                return p + recordBytes + (b[p + 20] | (b[p + 21] << 8)) == b.Length;
+        }
+        return true;
     }
 
     static byte[]? ReadEntry(ZipArchiveEntry entry, long limit, ref long total, out string reason)

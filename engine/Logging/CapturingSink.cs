@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Keeps every log line in memory; tests read what was logged.</summary>
+/// <summary>Keeps every log line in memory as the log file holds it (control characters escaped, colour mark-up stripped); tests read what was logged.</summary>
 public sealed class CapturingSink : ILogSink
 {
     readonly List<LogEntry> _entries = new();
@@ -13,7 +13,8 @@ public sealed class CapturingSink : ILogSink
 
     public void Write(LogLevel level, string message, string? stackTrace)
     {
-        lock (_gate) _entries.Add(new LogEntry(level, message, stackTrace));
+        var line = new LogEntry(level, LogMarkup.Strip(LogText.Escape(message)), stackTrace, message);
+        lock (_gate) _entries.Add(line);
     }
 
     public void Clear()
@@ -53,5 +54,5 @@ public sealed class CapturingSink : ILogSink
     }
 }
 
-/// <summary>One captured log line.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, string? StackTrace);
+/// <summary>One captured log line: <see cref="Message"/> as the log file holds it, <see cref="Raw"/> as it was logged (with its mark-up).</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, string? StackTrace, string Raw);

@@ -5,6 +5,9 @@ namespace Engine;
 /// <summary>The HTTP clients and the one way a reply body is read, bounded and checked, for every request type.</summary>
 static class HttpFetch
 {
+    /// <summary>Most redirects a request follows.</summary>
+    public const int MaxRedirects = 5;
+
     /// <summary>Follows redirects (GETs).</summary>
     public static readonly HttpClient Following = NewClient(followRedirects: true);
 
@@ -39,6 +42,9 @@ static class HttpFetch
             using var _ = request;
             using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             long status = (long)response.StatusCode;
+            // the client follows redirects itself: one that reaches us is one it would not follow
+            if (client == Following && status is (300 or 301 or 302 or 303 or 307 or 308) && response.Headers.Location is { } location)
+                return new(null, Downgrades(response.RequestMessage?.RequestUri, location) ? "redirect from https to http refused" : "too many redirects", status);
             long? length = response.Content.Headers.ContentLength;
             if (length > maxBytes) return new(null, "Response too large", status);
             progress?.Expect(length ?? -1);
@@ -71,12 +77,15 @@ static class HttpFetch
         }
     }
 
+    static bool Downgrades(Uri? from, Uri location) =>
+        from?.Scheme == Uri.UriSchemeHttps && (location.IsAbsoluteUri ? location : new Uri(from, location)).Scheme == Uri.UriSchemeHttp;
+
     static HttpClient NewClient(bool followRedirects)
     {
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = followRedirects,
-            MaxAutomaticRedirections = 5,
+            MaxAutomaticRedirections = MaxRedirects,
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
             UseProxy = false,

@@ -15,7 +15,7 @@ public abstract class Component : EngineObject
     internal bool _startQueued;
     internal bool _registered;
     internal bool _destroyHandled;
-    internal readonly int[] _slots = { -1, -1, -1, -1, -1, -1, -1 };
+    internal readonly int[] _slots = { -1, -1, -1, -1, -1, -1, -1, -1 };
     internal List<Routine>? _routines;
 
     /// <summary>The object this component is on.</summary>

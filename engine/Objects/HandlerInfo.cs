@@ -17,9 +17,19 @@ static class HandlerInfo
         ("OnApplicationFocus", new[] { typeof(bool) }, HandlerKind.Focus),
         ("OnApplicationPause", new[] { typeof(bool) }, HandlerKind.Pause),
         ("OnApplicationQuit", Type.EmptyTypes, HandlerKind.Quit),
+        ("Start", Type.EmptyTypes, HandlerKind.Start),
     };
 
     public static int MaskOf(Type type) => _masks.GetOrAdd(type, Compute);
+
+    /// <summary>Bit set in a mask when the type overrides <c>Start</c>.</summary>
+    public const int StartBit = 1 << (int)HandlerKind.Start;
+
+    // a component with one of these waits for its start pass before it is walked
+    const int WalkedBits = (1 << (int)HandlerKind.FixedUpdate) | (1 << (int)HandlerKind.Update) | (1 << (int)HandlerKind.LateUpdate) | (1 << (int)HandlerKind.OnGUI);
+
+    /// <summary>True when the component must go through the start pass: it has a start handler or a handler the frame walks.</summary>
+    public static bool NeedsStartPass(int mask) => (mask & (StartBit | WalkedBits)) != 0;
 
     public static bool Has(int mask, HandlerKind kind) => (mask & (1 << (int)kind)) != 0;
 

@@ -10,4 +10,7 @@ enum HandlerKind
     Focus = 4,
     Pause = 5,
     Quit = 6,
+
+    /// <summary>Not a handler list the frame walks: the components waiting for their start pass.</summary>
+    Start = 7,
 }

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Components registered for one handler, in registration order. Removal leaves a hole that is
-/// squeezed out after the walk, so handlers may add and remove components while the list is walked.
+/// Components registered for one handler, in registration order. Removal leaves a hole, so handlers
+/// may add and remove components while the list is walked; holes are squeezed out after the walk, or
+/// at once outside a walk when they pass half the list (so removals with no frame between stay bounded).
 /// </summary>
 sealed class HandlerList
 {
@@ -35,6 +36,7 @@ sealed class HandlerList
         _items[i] = null;
         c._slots[k] = -1;
         _holes++;
+        if (_walking == 0 && _holes > _count / 2) Compact();
     }
 
     public void BeginWalk() => _walking++;

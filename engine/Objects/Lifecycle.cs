@@ -15,7 +15,8 @@ static class Lifecycle
         new(HandlerKind.Focus), new(HandlerKind.Pause), new(HandlerKind.Quit),
     };
 
-    static readonly List<Component> _pendingStart = new();
+    // only components that have a start pass to wait for; a destroyed one leaves at once
+    static readonly HandlerList _pendingStart = new(HandlerKind.Start);
     static readonly List<EngineObject> _destroyQueue = new();
     static readonly List<(EngineObject Obj, double Due)> _delayed = new();
 
@@ -107,19 +108,27 @@ static class Lifecycle
     static void Enable(Component c)
     {
         c._registered = true;
-        if (c is not Transform)
-        {
-            int mask = HandlerInfo.MaskOf(c.GetType());
-            for (int k = 0; k < _lists.Length; k++)
-                if ((mask & (1 << k)) != 0) _lists[k].Add(c);
-        }
+        int mask = c is Transform ? 0 : HandlerInfo.MaskOf(c.GetType());
+        for (int k = 0; k < _lists.Length; k++)
+            if ((mask & (1 << k)) != 0) _lists[k].Add(c);
         try { c.CallOnEnable(); }
         catch (Exception e) { Log.Exception(e, $"{c.GetType().FullName}.OnEnable"); }
-        if (!c._started && !c._startQueued && c._registered)
+        if (c._started || c._startQueued || !c._registered) return;
+        // nothing to start and nothing walked: it has started, and need not wait in the list
+        if (!HandlerInfo.NeedsStartPass(mask)) c._started = true;
+        else
         {
             c._startQueued = true;
             _pendingStart.Add(c);
         }
+    }
+
+    /// <summary>Takes a destroyed component out of the start list.</summary>
+    static void Unqueue(Component c)
+    {
+        if (!c._startQueued) return;
+        c._startQueued = false;
+        _pendingStart.Remove(c);
     }
 
     static void Disable(Component c)
@@ -133,26 +142,29 @@ static class Lifecycle
 
     // --- frame passes -----------------------------------------------------------------------
 
-    /// <summary>Runs pending start handlers of enabled components.</summary>
+    /// <summary>Runs pending start handlers of enabled components (also of those enabled by a start handler).</summary>
     internal static void FlushStarts()
     {
         if (_pendingStart.Count == 0) return;
-        for (int i = 0; i < _pendingStart.Count; i++)
+        _pendingStart.BeginWalk();
+        try
         {
-            var c = _pendingStart[i];
-            if (c.Destroyed || c._started || !c._registered) continue;
-            c._started = true;
-            try { c.CallStart(); }
-            catch (Exception e) { Log.Exception(e, $"{c.GetType().FullName}.Start"); }
+            for (int i = 0; i < _pendingStart.Count; i++)
+            {
+                var c = _pendingStart[i];
+                // one disabled before its start waits, in place, for its enabling
+                if (c is null || !c._registered) continue;
+                Unqueue(c);
+                if (c.Destroyed || c._started) continue;
+                c._started = true;
+                try { c.CallStart(); }
+                catch (Exception e) { Log.Exception(e, $"{c.GetType().FullName}.Start"); }
+            }
         }
-        int w = 0;
-        for (int r = 0; r < _pendingStart.Count; r++)
+        finally
         {
-            var c = _pendingStart[r];
-            if (c.Destroyed || c._started) { c._startQueued = false; continue; }
-            _pendingStart[w++] = c;
+            _pendingStart.EndWalk();
         }
-        _pendingStart.RemoveRange(w, _pendingStart.Count - w);
     }
 
     internal static void Walk(HandlerKind kind)
@@ -285,6 +297,7 @@ static class Lifecycle
         if (c._destroyHandled) return;
         c._destroyHandled = true;
         if (c._registered) Disable(c);
+        Unqueue(c);
         if (c._routines is not null) Routines.StopAll(c);
         if (c._awake)
         {
@@ -339,6 +352,7 @@ static class Lifecycle
         {
             c._destroyHandled = true;
             if (c._registered) Disable(c);
+            Unqueue(c);
             c.Destroyed = true;
             c.OnDestroyedInternal();
         }

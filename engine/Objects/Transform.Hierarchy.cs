@@ -84,6 +84,7 @@ public partial class Transform
 
     internal void AttachTo(Transform parent, int index)
     {
+        HierarchyVersion++;
         _parent = parent;
         parent._children.Insert(Math.Clamp(index, 0, parent._children.Count), this);
         MarkSubtree(this);
@@ -93,6 +94,7 @@ public partial class Transform
     internal void Detach()
     {
         var so = SceneObject;
+        HierarchyVersion++;
         if (_parent is not null)
         {
             _parent._children.Remove(this);
@@ -169,6 +171,7 @@ public partial class Transform
     /// <summary>Takes another transform's place: local values, parent, children and sibling slot.</summary>
     internal void TakePlaceOf(Transform old)
     {
+        HierarchyVersion++;
         CopyLocalFrom(old);
         _parent = old._parent;
         if (_parent is not null)

@@ -23,6 +23,9 @@ public partial class Transform : Component
     /// <summary>Increases whenever the world placement changes; caches compare it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Increases whenever any transform gets or loses a parent; caches of what lies up the chain compare it.</summary>
+    internal static int HierarchyVersion;
+
     internal static Transform Create(Type type)
     {
         if (type == typeof(Transform)) return new Transform();

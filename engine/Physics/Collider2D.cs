@@ -27,6 +27,10 @@ public abstract class Collider2D : Component
     internal Vector2 _min, _max;
     internal Rigidbody2D? _body;
     internal bool _takesPart;
+
+    // what the body was found under: a parent change anywhere or a body made or destroyed looks again
+    int _bodyHierarchy = -1;
+    int _bodyGeneration = -1;
     internal int _layer;
 
     internal abstract bool IsCircle { get; }
@@ -70,7 +74,12 @@ public abstract class Collider2D : Component
         ComputeExtent(new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y)));
         _min = _center - _half;
         _max = _center + _half;
-        _body = FindBody(t);
+        if (_bodyHierarchy != Transform.HierarchyVersion || _bodyGeneration != Rigidbody2D.Generation)
+        {
+            _body = FindBody(t);
+            _bodyHierarchy = Transform.HierarchyVersion;
+            _bodyGeneration = Rigidbody2D.Generation;
+        }
         _takesPart = _body is null || _body.IsSimulating;
         _layer = SceneObject.Layer;
     }

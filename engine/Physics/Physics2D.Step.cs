@@ -36,7 +36,6 @@ public static partial class Physics2D
     static readonly Dictionary<long, Pair> _pairs = new(256);
     static readonly List<PendingEvent> _events = new(256);
     static readonly List<Component> _handlers = new(8);
-    static readonly Comparison<PendingEvent> _eventOrder = CompareEvents;
     static bool _stepping;
     static int _stepCount;
 
@@ -63,7 +62,7 @@ public static partial class Physics2D
             SortAlong(axis);
             Sweep(axis);
             CollectEndings();
-            CollectionsMarshal.AsSpan(_events).Sort(_eventOrder);
+            SortEvents(CollectionsMarshal.AsSpan(_events));
             Deliver();
         }
         finally
@@ -209,10 +208,46 @@ public static partial class Physics2D
     static void AddEvent(Collider2D lo, Collider2D hi, long key, EventKind kind) =>
         _events.Add(new PendingEvent { Lo = lo, Hi = hi, StampLo = lo._stamp, StampHi = hi._stamp, Key = key, Kind = kind });
 
-    static int CompareEvents(PendingEvent x, PendingEvent y)
+    /// <summary>By pair, then by kind.</summary>
+    static bool Before(in PendingEvent x, in PendingEvent y) => x.Key != y.Key ? x.Key < y.Key : x.Kind < y.Kind;
+
+    /// <summary>
+    /// Puts the events in delivery order: insertion for the usual handful, a heap sort beyond, both in
+    /// place, comparing directly (the library's sorts take a delegate or allocate one).
+    /// </summary>
+    static void SortEvents(Span<PendingEvent> items)
     {
-        int c = x.Key.CompareTo(y.Key);
-        return c != 0 ? c : ((int)x.Kind).CompareTo((int)y.Kind);
+        const int insertionLimit = 16;
+        if (items.Length <= insertionLimit)
+        {
+            for (int i = 1; i < items.Length; i++)
+            {
+                var x = items[i];
+                int j = i - 1;
+                for (; j >= 0 && Before(x, items[j]); j--) items[j + 1] = items[j];
+                items[j + 1] = x;
+            }
+            return;
+        }
+        for (int i = items.Length / 2 - 1; i >= 0; i--) SiftDown(items, i, items.Length);
+        for (int end = items.Length - 1; end > 0; end--)
+        {
+            (items[0], items[end]) = (items[end], items[0]);
+            SiftDown(items, 0, end);
+        }
+    }
+
+    static void SiftDown(Span<PendingEvent> items, int root, int count)
+    {
+        while (true)
+        {
+            int child = 2 * root + 1;
+            if (child >= count) return;
+            if (child + 1 < count && Before(items[child], items[child + 1])) child++;
+            if (!Before(items[root], items[child])) return;
+            (items[root], items[child]) = (items[child], items[root]);
+            root = child;
+        }
     }
 
     /// <summary>Still the same live collider as when the event was gathered, and not about to be destroyed.</summary>

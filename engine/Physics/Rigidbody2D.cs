@@ -24,4 +24,16 @@ public sealed class Rigidbody2D : Component
 
     /// <summary>Simulated and enabled (a disabled body counts as not simulated).</summary>
     public bool IsSimulating => Simulated && Enabled && !Destroyed;
+
+    // colliders keep the body they found until a body comes or goes, or the hierarchy changes
+    public Rigidbody2D() => Generation++;
+
+    internal override void OnDestroyedInternal()
+    {
+        base.OnDestroyedInternal();
+        Generation++;
+    }
+
+    /// <summary>Increases whenever a body is made or destroyed.</summary>
+    internal static int Generation;
 }

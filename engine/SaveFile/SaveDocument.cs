@@ -56,31 +56,37 @@ internal sealed class SaveDocument
         catch (JsonException e) { throw new FormatException("not well-formed: " + e.Message, e); }
         using (json)
         {
-            var root = json.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
-            bool sawFormat = false, sawValues = false;
-            foreach (var member in root.EnumerateObject())
-            {
-                switch (member.Name)
-                {
-                    case "format" when !sawFormat:
-                        sawFormat = true;
-                        if (!member.Value.TryGetInt32(out int format) || format != FormatVersion)
-                            throw new FormatException($"format {member.Value.GetRawText()} is not {FormatVersion}");
-                        break;
-                    case "values" when !sawValues:
-                        sawValues = true;
-                        if (member.Value.ValueKind != JsonValueKind.Object) throw new FormatException("values is not an object");
-                        foreach (var entry in member.Value.EnumerateObject()) doc.ReadEntry(entry);
-                        break;
-                    default:
-                        throw new FormatException($"unexpected member '{Clip(member.Name)}'");
-                }
-            }
-            if (!sawFormat) throw new FormatException("no format number");
-            if (!sawValues) throw new FormatException("no values");
+            try { doc.Read(json.RootElement); }
+            // names and texts are decoded as they are read: invalid UTF-8 or a lone surrogate escape shows here
+            catch (InvalidOperationException e) { throw new FormatException("not valid text: " + e.Message, e); }
         }
         return doc;
+    }
+
+    void Read(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
+        bool sawFormat = false, sawValues = false;
+        foreach (var member in root.EnumerateObject())
+        {
+            switch (member.Name)
+            {
+                case "format" when !sawFormat:
+                    sawFormat = true;
+                    if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out int format) || format != FormatVersion)
+                        throw new FormatException($"format {Clip(member.Value.GetRawText())} is not {FormatVersion}");
+                    break;
+                case "values" when !sawValues:
+                    sawValues = true;
+                    if (member.Value.ValueKind != JsonValueKind.Object) throw new FormatException("values is not an object");
+                    foreach (var entry in member.Value.EnumerateObject()) ReadEntry(entry);
+                    break;
+                default:
+                    throw new FormatException($"unexpected member '{Clip(member.Name)}'");
+            }
+        }
+        if (!sawFormat) throw new FormatException("no format number");
+        if (!sawValues) throw new FormatException("no values");
     }
 
     void ReadEntry(JsonProperty entry)

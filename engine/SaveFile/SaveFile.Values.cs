@@ -67,19 +67,20 @@ public static partial class SaveFile
 
     static SaveDocument Read(string full)
     {
-        byte[] bytes;
+        AtomicFile.RemoveTemp(full);
+        byte[]? bytes;
+        string? reason;
         try
         {
-            var info = new FileInfo(full);
-            if (!info.Exists) return new SaveDocument(full);
-            if (info.Length > SaveDocument.MaxFileBytes) return SetAside(full, $"it is {info.Length} bytes, more than {SaveDocument.MaxFileBytes}");
-            bytes = File.ReadAllBytes(full);
+            if (!File.Exists(full)) return new SaveDocument(full);
+            bytes = BoundedFile.Read(full, SaveDocument.MaxFileBytes, out reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Save file {full} cannot be read ({e.Message}); it is left as it is and nothing will be saved to it");
             return new SaveDocument(full) { WriteBlocked = true };
         }
+        if (bytes is null) return SetAside(full, reason!);
         try
         {
             return SaveDocument.Parse(full, bytes);

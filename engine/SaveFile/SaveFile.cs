@@ -50,20 +50,16 @@ public static partial class SaveFile
         }
     }
 
-    /// <summary>The whole file as bytes; null when it does not exist, is too large or cannot be read.</summary>
+    /// <summary>The whole file as bytes; null when it does not exist, is empty, too large, no regular file or cannot be read.</summary>
     public static byte[]? ReadAllBytes(string? path = null)
     {
         var p = path ?? DefaultFilePath;
         try
         {
-            var info = new FileInfo(p);
-            if (!info.Exists) return null;
-            if (info.Length > SaveDocument.MaxFileBytes)
-            {
-                Log.Error($"Save file {p} is {info.Length} bytes, more than {SaveDocument.MaxFileBytes}; not read");
-                return null;
-            }
-            return File.ReadAllBytes(p);
+            if (!File.Exists(p)) return null;
+            var bytes = BoundedFile.Read(p, SaveDocument.MaxFileBytes, out var reason);
+            if (bytes is null) Log.Error($"Save file {p} is not read: {reason}");
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -128,8 +124,18 @@ public static partial class SaveFile
                 Log.Error($"Save file {dest} not replaced: {source} does not exist");
                 return false;
             }
-            if (backup is not null && File.Exists(dest)) AtomicFile.WriteAllBytes(backup, File.ReadAllBytes(dest));
+            if (backup is not null && File.Exists(dest))
+            {
+                var old = BoundedFile.Read(dest, SaveDocument.MaxFileBytes, out var reason);
+                if (old is null)
+                {
+                    Log.Error($"Save file {dest} not replaced: it could not be backed up ({reason})");
+                    return false;
+                }
+                AtomicFile.WriteAllBytes(backup, old);
+            }
             File.Move(source, dest, overwrite: true);
+            AtomicFile.SyncFolder(Path.GetDirectoryName(Path.GetFullPath(dest)));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -145,19 +151,14 @@ public static partial class SaveFile
         ArgumentNullException.ThrowIfNull(path);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!File.Exists(path))
             {
                 reason = "it does not exist";
                 return false;
             }
-            if (info.Length > SaveDocument.MaxFileBytes)
-            {
-                reason = $"it is {info.Length} bytes, more than {SaveDocument.MaxFileBytes}";
-                return false;
-            }
-            SaveDocument.Parse(path, File.ReadAllBytes(path));
-            reason = null;
+            var bytes = BoundedFile.Read(path, SaveDocument.MaxFileBytes, out reason);
+            if (bytes is null) return false;
+            SaveDocument.Parse(path, bytes);
             return true;
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Engine;
@@ -35,45 +34,79 @@ public static class Prefs
         _dirty = false;
         _writeBlocked = false;
         _path = path;
-        if (path is null || !File.Exists(path)) return;
+        if (path is null) return;
+        AtomicFile.RemoveTemp(path);
+        if (!File.Exists(path)) return;
+        string? reason;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes) throw new FormatException($"file is {info.Length} bytes, more than {MaxFileBytes}");
-            Parse(File.ReadAllBytes(path));
+            var bytes = BoundedFile.Read(path, MaxFileBytes, out reason);
+            if (bytes is not null) reason = Parse(bytes);
         }
-        catch (Exception e) when (e is FormatException or JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _values.Clear();
-            string? aside = e is IOException or UnauthorizedAccessException ? null : AtomicFile.SetAside(path, Clock.UtcNow);
-            if (aside is null)
-            {
-                _writeBlocked = true;
-                Log.Error($"Preference file {path} is unreadable ({e.Message}); it is left as it is and preferences will not be saved this run");
-            }
-            else
-            {
-                Log.Error($"Preference file {path} is unreadable ({e.Message}); kept as {aside}, starting with empty preferences");
-            }
+            _writeBlocked = true;
+            Log.Error($"Preference file {path} is unreadable ({e.Message}); it is left as it is and preferences will not be saved this run");
+            return;
+        }
+        if (reason is null) return;
+        _values.Clear();
+        string? aside = AtomicFile.SetAside(path, Clock.UtcNow);
+        if (aside is null)
+        {
+            _writeBlocked = true;
+            Log.Error($"Preference file {path} is unreadable ({reason}); it is left as it is and preferences will not be saved this run");
+        }
+        else
+        {
+            Log.Error($"Preference file {path} is unreadable ({reason}); kept as {aside}, starting with empty preferences");
         }
     }
 
-    static void Parse(byte[] bytes)
+    /// <summary>
+    /// Reads the file's values; the reason when it is not a preference file. A number that does not fit
+    /// its type costs only that value, with a warning once the file as a whole has read.
+    /// </summary>
+    static string? Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("root is not an object");
-        if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
-            throw new FormatException("no values object");
-        foreach (var p in values.EnumerateObject())
+        List<string>? dropped = null;
+        try
         {
-            var v = p.Value;
-            if (v.ValueKind != JsonValueKind.Object) throw new FormatException($"value of '{p.Name}' is not an object");
-            if (v.TryGetProperty("int", out var i) && i.TryGetInt32(out int iv)) _values[p.Name] = new Entry(Kind.Int, iv, 0, null);
-            else if (v.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.Number) _values[p.Name] = new Entry(Kind.Float, 0, (float)f.GetDouble(), null);
-            else if (v.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String) _values[p.Name] = new Entry(Kind.Text, 0, 0, s.GetString());
-            else throw new FormatException($"value of '{p.Name}' has no known type");
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "root is not an object";
+            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object) return "no values object";
+            foreach (var p in values.EnumerateObject())
+            {
+                string key = p.Name;
+                var v = p.Value;
+                if (v.ValueKind != JsonValueKind.Object) return $"value of '{key}' is not an object";
+                if (v.TryGetProperty("int", out var i))
+                {
+                    if (i.ValueKind != JsonValueKind.Number) return $"int of '{key}' is not a number";
+                    if (i.TryGetInt32(out int iv)) _values[key] = new Entry(Kind.Int, iv, 0, null);
+                    else (dropped ??= new()).Add($"Preference '{key}' does not fit a 32-bit int; the value is dropped");
+                }
+                else if (v.TryGetProperty("float", out var f))
+                {
+                    if (f.ValueKind != JsonValueKind.Number) return $"float of '{key}' is not a number";
+                    if (f.TryGetDouble(out double d) && float.IsFinite((float)d)) _values[key] = new Entry(Kind.Float, 0, (float)d, null);
+                    else (dropped ??= new()).Add($"Preference '{key}' is beyond the range of a float; the value is dropped");
+                }
+                else if (v.TryGetProperty("string", out var s))
+                {
+                    if (s.ValueKind != JsonValueKind.String) return $"string of '{key}' is not text";
+                    _values[key] = new Entry(Kind.Text, 0, 0, s.GetString());
+                }
+                else return $"value of '{key}' has no known type";
+            }
+            if (dropped is not null) foreach (var line in dropped) Log.Warning(line);
+            return null;
         }
+        catch (JsonException e) { return e.Message; }
+        // names and texts are decoded as they are read: invalid UTF-8 or a lone surrogate escape shows here
+        catch (InvalidOperationException e) { return e.Message; }
     }
 
     public static bool HasKey(string key) => _values.ContainsKey(key);

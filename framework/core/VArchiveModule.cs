@@ -67,7 +67,7 @@ public partial class VArchiveModule : VModule
 
     /// <summary>
     /// The archive server's base address for modules created from now on; empty (the default)
-    /// keeps the exchange off. Only https, or http on the loopback address, is accepted.
+    /// keeps the exchange off. Only https, or http on a loopback address (not a name), is accepted.
     /// </summary>
     public static string CloudUrlSetting
     {
@@ -95,17 +95,22 @@ public partial class VArchiveModule : VModule
     /// <summary>The bound account id, empty when none.</summary>
     public string bind_platform_id => SaveFile.Load(BindIdKey, "", SaveFile.DefaultFilePath);
 
-    /// <summary>Whether a base address may be used: absolute https (or http on the loopback address), no credentials, query or fragment.</summary>
+    /// <summary>Whether a base address may be used: absolute https (or http on a loopback address such as 127.0.0.1 or [::1], never a name), no credentials, query or fragment.</summary>
     public static bool IsAcceptedServerAddress(string address, out string reason)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)) { reason = "not an absolute address"; return false; }
-        bool secure = uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback);
-        if (!secure) { reason = "only https, or http on the loopback address"; return false; }
+        bool secure = uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && IsLoopbackAddress(uri));
+        if (!secure) { reason = "only https, or http on a loopback address such as 127.0.0.1"; return false; }
         if (uri.UserInfo.Length > 0) { reason = "it holds credentials"; return false; }
         if (uri.Query.Length > 0 || uri.Fragment.Length > 0) { reason = "a base address has no query or fragment"; return false; }
         reason = "";
         return true;
     }
+
+    // by address, never by name: "localhost" is whatever the resolver makes of it
+    static bool IsLoopbackAddress(Uri uri) =>
+        uri.HostNameType is UriHostNameType.IPv4 or UriHostNameType.IPv6
+        && System.Net.IPAddress.TryParse(uri.DnsSafeHost, out var ip) && System.Net.IPAddress.IsLoopback(ip);
 
     /// <summary>Whether a platform or game name may become part of a server path: 1 to 64 letters, digits, "_" or "-".</summary>
     public static bool IsValidName(string? name)

@@ -127,7 +127,20 @@ public partial class VEntry
 
     void OnLaunchLoaded(bool complete)
     {
-        if (complete) LaunchComplete();
+        // a bundle the launch could not load would fail the game later in a worse way: stop here and say so
+        if (FailedBundles() is { } failed) VLaunchFailure.Report(failed);
+        else if (complete) LaunchComplete();
+    }
+
+    /// <summary>The bundles that could not be loaded so far (the first, and "(+2)" for two more), or null when none failed.</summary>
+    static string? FailedBundles()
+    {
+        var net = VLoadModule.netErrorAssetPathList;
+        var none = VLoadModule.canLoadBundlePathList;
+        int count = net.Count + none.Count;
+        if (count == 0) return null;
+        string first = VTools.GetBundleNameByShortPath(net.Count > 0 ? net[0] : none[0]);
+        return count == 1 ? first : first + " (+" + (count - 1) + ")";
     }
 
     static void LogAlsoToStandardOutput(LogLevel level, string text)

@@ -17,6 +17,9 @@ public class VGameState : VState
     /// <summary>The state's own progress 0..1, which the loading panel combines with the range.</summary>
     public virtual float progress => 0f;
 
+    /// <summary>What the loading panel should tell the player about this state (a problem it is working round), or null.</summary>
+    public virtual string? notice => null;
+
     public float progressStart => _gameStateArgs?.progressStart ?? 0f;
 
     public float progressEnd => _gameStateArgs?.progressEnd ?? 1f;

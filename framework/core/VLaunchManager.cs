@@ -74,7 +74,7 @@ public class VLaunchManager : Component
         if (VEntry.instance is not null) return;
         if (entryPrefab is null || entryPrefab.Destroyed)
         {
-            if (!_reportedMissingPrefab) Log.Error(GetType().FullName + " has no entry template (entryPrefab)");
+            if (!_reportedMissingPrefab) VLaunchFailure.Report("its built-in resources", GetType().FullName + " has no entry template (entryPrefab); the launch cannot go on");
             _reportedMissingPrefab = true;
             return;
         }

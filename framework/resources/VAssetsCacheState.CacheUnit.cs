@@ -28,6 +28,18 @@ public abstract partial class VAssetsCacheState
         /// <summary>Only http or https may be reached: a plain path fails like an unreachable address.</summary>
         internal bool serverOnly;
 
+        /// <summary>Failed tries in a row.</summary>
+        internal int failures;
+
+        /// <summary>Unscaled seconds before which the next try waits (0: at once).</summary>
+        internal float nextTryAt;
+
+        /// <summary>True when the last failure was the same as the one before it (its lines are not logged again).</summary>
+        internal bool repeatedFailure;
+
+        string? _lastFailure;
+        int _repeats;
+
         Bundle? _bundle;
 
         public CacheUnit(EProject prj, string assetName, string bundleName, string url, Hash128 hash128)
@@ -55,15 +67,43 @@ public abstract partial class VAssetsCacheState
 
         public bool isDone => webRequest is { IsDone: true };
 
-        /// <summary>True when a bundle is held, taking it out of a finished request; a failed request is logged.</summary>
+        /// <summary>
+        /// True when a bundle is held, taking it out of a finished request. A failed request is logged,
+        /// once while it keeps failing the same way; the repeats are counted in a later line.
+        /// </summary>
         public bool HasBundle()
         {
             if (_bundle is not null) return true;
             var request = webRequest;
             if (request is null || !request.IsDone) return false;
             if (request.Error is null) _bundle = request.Bundle;
-            else Log.Error(GetType().FullName + "> 加载资源 url " + url + " error " + request.Error);
-            return _bundle is not null;
+            if (_bundle is not null)
+            {
+                ReportRepeats();
+                _lastFailure = null;
+                return true;
+            }
+            string failure = request.Error ?? "no bundle";
+            repeatedFailure = failure == _lastFailure;
+            if (repeatedFailure)
+            {
+                _repeats++;
+            }
+            else
+            {
+                ReportRepeats();
+                _lastFailure = failure;
+                if (request.Error is not null) Log.Error(GetType().FullName + "> 加载资源 url " + url + " error " + request.Error);
+            }
+            return false;
+        }
+
+        /// <summary>Logs how often the last failure repeated since it was last logged, if at all.</summary>
+        internal void ReportRepeats()
+        {
+            if (_repeats == 0) return;
+            Log.Error(GetType().FullName + "> " + url + " failed the same way " + _repeats + " more times: " + _lastFailure);
+            _repeats = 0;
         }
 
         /// <summary>The asset named <see cref="assetName"/> of the held bundle when it is a <typeparamref name="T"/>, else null.</summary>

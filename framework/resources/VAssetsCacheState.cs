@@ -95,6 +95,32 @@ public abstract partial class VAssetsCacheState : VGameState
         }
     }
 
+    /// <summary>While a server download fails: that the server cannot be reached and when it is tried again.</summary>
+    public override string? notice
+    {
+        get
+        {
+            if (!serverRootOnly || _checkState == ECheckState.Complete) return null;
+            CacheUnit? failing = null;
+            foreach (var unit in _waitingCacheList) if (unit.failures > (failing?.failures ?? 0)) failing = unit;
+            foreach (var unit in _inCachingList) if (unit.failures > (failing?.failures ?? 0)) failing = unit;
+            if (failing is null) return null;
+            int seconds = Math.Max(0, (int)MathF.Ceiling(failing.nextTryAt - Time.UnscaledSeconds));
+            // the text changes once a second at most
+            if (_notice is null || seconds != _noticeSeconds || failing.failures != _noticeFailures)
+            {
+                _noticeSeconds = seconds;
+                _noticeFailures = failing.failures;
+                _notice = VLaunchTexts.ServerRetrying(seconds, failing.failures);
+            }
+            return _notice;
+        }
+    }
+
+    string? _notice;
+    int _noticeSeconds;
+    int _noticeFailures;
+
     /// <summary>Enters as a game state, reads which set is in use, and starts the version phase.</summary>
     public override bool DoEnter(VState? preState, VStateArgs? stateArgs)
     {
@@ -146,10 +172,14 @@ public abstract partial class VAssetsCacheState : VGameState
     void StartWaitingUnits()
     {
         int max = V.GameConfig()?.www_max_num ?? 20;
-        while (_waitingCacheList.Count > 0 && _inCachingList.Count < max)
+        float now = Time.UnscaledSeconds;
+        for (int i = 0; i < _waitingCacheList.Count && _inCachingList.Count < max; i++)
         {
-            var unit = _tempCacheUnit = _waitingCacheList[0];
-            _waitingCacheList.RemoveAt(0);
+            var unit = _waitingCacheList[i];
+            // a retry waits out its spacing; the units behind it go on
+            if (unit.nextTryAt > now) continue;
+            _tempCacheUnit = unit;
+            _waitingCacheList.RemoveAt(i--);
             if (unit.cacheCount < _retry_max_count)
             {
                 bool needsNetwork = !DownloadCache.IsCached(unit.url, unit.hash128);
@@ -160,6 +190,7 @@ public abstract partial class VAssetsCacheState : VGameState
             else
             {
                 _isFullAsset = false;
+                unit.ReportRepeats();
                 if (V.GameConfig()?.show_log == true) Log.Warning(TypeName + " " + unit.url + " 一直缓存失败,放弃……");
             }
         }
@@ -179,12 +210,14 @@ public abstract partial class VAssetsCacheState : VGameState
             }
             if (unit.HasBundle())
             {
+                unit.failures = 0;
                 Deliver(unit);
             }
             else
             {
-                // every retry is logged, so a download that keeps failing shows
-                Log.Error(TypeName + "> 重新加载 " + unit.bundleName);
+                // a retry is logged once while the failure stays the same
+                if (!unit.repeatedFailure) Log.Error(TypeName + "> 重新加载 " + unit.bundleName);
+                SpaceRetry(unit);
                 _waitingCacheList.Add(unit);
                 _currentCheckTotalProgress += 1f;
             }
@@ -193,6 +226,34 @@ public abstract partial class VAssetsCacheState : VGameState
             _currentCheckLoadedProgress += 1f;
         }
     }
+
+    /// <summary>
+    /// A server that fails is asked again after 1 s, then 2, 4 … up to 30 s between tries (unscaled
+    /// time), so a broken server sees a trickle of requests, not a storm. Package files are tried
+    /// again at once: waiting does not mend a file on the disk.
+    /// </summary>
+    void SpaceRetry(CacheUnit unit)
+    {
+        unit.failures++;
+        if (!serverRootOnly) return;
+        float spacing = RetrySpacingSeconds(unit.failures);
+        unit.nextTryAt = Time.UnscaledSeconds + spacing;
+        if (unit.failures == FirstFailureAtMaxSpacing)
+        {
+            unit.ReportRepeats();
+            Log.Warning(TypeName + "> " + unit.url + " still fails after " + unit.failures + " tries; trying again every " + MaxRetrySpacingSeconds + " s");
+        }
+    }
+
+    /// <summary>Longest wait between two tries of a server download, in seconds.</summary>
+    public const float MaxRetrySpacingSeconds = 30f;
+
+    // 1, 2, 4, 8, 16, then 30 s: the sixth failure is the first to wait the longest
+    const int FirstFailureAtMaxSpacing = 6;
+
+    /// <summary>Seconds a server download waits after its n-th failure in a row: 1 s, doubling, at most 30 s.</summary>
+    public static float RetrySpacingSeconds(int failures) =>
+        failures <= 0 ? 0f : MathF.Min(MaxRetrySpacingSeconds, MathF.Pow(2f, MathF.Min(failures - 1, 5)));
 
     void Deliver(CacheUnit unit)
     {

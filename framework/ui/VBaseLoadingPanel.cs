@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace Orvane;
 
@@ -25,6 +26,7 @@ public abstract class VBaseLoadingPanel : VPanel
 
     // the percentage last written, so a bar held at one value writes (and allocates) no new text
     int _writtenPercent = -1;
+    string? _writtenStatus;
 
     protected VBaseLoadingPanel(string prefabName) : base(prefabName, LoadingPanelDepth)
     {
@@ -50,6 +52,7 @@ public abstract class VBaseLoadingPanel : VPanel
         if (view.progress_bar is { } bar && !bar.Destroyed) bar.Value = 0f;
         if (view.progress_text is { } text && !text.Destroyed) text.Text = "00%";
         _writtenPercent = -1;
+        ShowStatus();
     }
 
     public override void DoUpdate()
@@ -64,6 +67,7 @@ public abstract class VBaseLoadingPanel : VPanel
         {
             _currentGameState = null;
         }
+        ShowStatus();
         if (_currentRate >= 1f) return;
 
         _currentRate = MathF.Min(_currentRate + RateStepPerFrame, _targetRate);
@@ -81,4 +85,21 @@ public abstract class VBaseLoadingPanel : VPanel
             _writtenPercent = percent;
         }
     }
+
+    /// <summary>A failed launch is told in this colour; other notices keep the layout's.</summary>
+    static readonly Color FailureColor = new(1f, 0.54f, 0.48f);
+
+    /// <summary>Shows a failed launch, else what the current state says about a problem, else nothing.</summary>
+    void ShowStatus()
+    {
+        string status = VLaunchFailure.message ?? _currentGameState?.notice ?? "";
+        if (ReferenceEquals(status, _writtenStatus)) return;
+        _writtenStatus = status;
+        if (_myView?.status_text is not { } label || label.Destroyed) return;
+        _noticeColor ??= label.Color;
+        label.Text = status;
+        label.Color = VLaunchFailure.hasFailed ? FailureColor : _noticeColor.Value;
+    }
+
+    Color? _noticeColor;
 }

@@ -91,6 +91,41 @@ public class PhysicsContactTests : EngineTest
     }
 
     [Fact]
+    public void The_body_a_collider_belongs_to_follows_bodies_made_and_destroyed_and_parent_changes_between_steps()
+    {
+        var a = Circle("a", 0, 0);
+        Circle("b", 0.9f, 0, journal: false);
+        PhysicsStep();
+        Assert.Empty(Journal);
+
+        // a body on a's new parent: a pair with a body on one side
+        var holder = new SceneObject("holder");
+        a.Transform.SetParent(holder.Transform);
+        PhysicsStep();
+        Assert.Empty(Journal);
+        var body = holder.AddComponent<Rigidbody2D>();
+        PhysicsStep();
+        Assert.Equal(new[] { "a.Begin(b)", "a.Stay(b)" }, Journal);
+        Journal.Clear();
+
+        EngineObject.DestroyImmediate(body);
+        PhysicsStep();
+        Assert.Equal(new[] { "a.End(b)" }, Journal);
+        Journal.Clear();
+
+        // moved under a parent that has a body, then out again
+        var mover = new SceneObject("mover");
+        mover.AddComponent<Rigidbody2D>();
+        a.Transform.SetParent(mover.Transform);
+        PhysicsStep();
+        Assert.Equal(new[] { "a.Begin(b)", "a.Stay(b)" }, Journal);
+        Journal.Clear();
+        a.Transform.SetParent(null);
+        PhysicsStep();
+        Assert.Equal(new[] { "a.End(b)" }, Journal);
+    }
+
+    [Fact]
     public void Contact_stay_comes_on_every_step_while_touching_and_end_once_after_separation()
     {
         var ball = Circle("ball", 0, 0, body: true);
@@ -158,6 +193,23 @@ public class PhysicsContactTests : EngineTest
         // "late" was created first, so its pair with the block comes first wherever the balls stand
         PhysicsStep();
         Assert.Equal(new[] { "block.Begin(late)", "block.Stay(late)", "block.Begin(early)", "block.Stay(early)" }, Journal);
+    }
+
+    [Fact]
+    public void Many_events_of_one_step_are_delivered_in_creation_order_whatever_the_places()
+    {
+        // 30 balls along a wide block, created in an order the sweep does not follow; in a second step
+        // the first ten leave, so endings and stays mix
+        var block = Box("block", 0, 0, width: 40);
+        var balls = new List<CircleCollider2D>();
+        for (int i = 0; i < 30; i++) balls.Add(Circle($"b{i:D2}", ((i * 17) % 30) - 15f, 0.7f, body: true, journal: false));
+        PhysicsStep();
+        Assert.Equal(balls.SelectMany(b => new[] { $"block.Begin({b.Name})", $"block.Stay({b.Name})" }), Journal);
+        Journal.Clear();
+
+        for (int i = 0; i < 10; i++) balls[i].MoveTo(balls[i].Transform.Position.X, 5f);
+        PhysicsStep();
+        Assert.Equal(balls.Select((b, i) => i < 10 ? $"block.End({b.Name})" : $"block.Stay({b.Name})"), Journal);
     }
 
     [Fact]

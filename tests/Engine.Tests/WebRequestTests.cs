@@ -51,6 +51,30 @@ public sealed class WebRequestTests : EngineTest
     }
 
     [Fact]
+    public void Redirects_are_followed_up_to_the_limit_and_a_loop_fails_with_too_many_redirects()
+    {
+        _server.Map("/loop", LoopbackServer.Reply.Redirect("/loop"));
+        var loop = Settle(WebRequest.Get(_server.Url("/loop"), 5f));
+        Assert.Equal("too many redirects", loop.Error);
+        Assert.Null(loop.Bytes);
+        Assert.Equal(1 + HttpFetch.MaxRedirects, _server.Count("/loop"));
+
+        // a bundle fetched through the same loop is no bundle either, and nothing is cached
+        var bundle = BundleRequest.Get(_server.Url("/loop"), new Hash128(1, 2, 3, 4), "b", 5f);
+        Assert.True(BackgroundOperation.WaitForPending(TimeSpan.FromSeconds(20)));
+        Host.Step();
+        Assert.Equal("too many redirects", bundle.Error);
+        Assert.False(DownloadCache.IsCached(_server.Url("/loop"), new Hash128(1, 2, 3, 4)));
+
+        _server.Map("/a", LoopbackServer.Reply.Redirect("/b", 301));
+        _server.Map("/b", LoopbackServer.Reply.Redirect(_server.Url("/config.ini"), 307));
+        _server.Map("/config.ini", LoopbackServer.Reply.Text("CDN=x"));
+        var chain = Settle(WebRequest.Get(_server.Url("/a"), 5f));
+        Assert.Null(chain.Error);
+        Assert.Equal("CDN=x", chain.Text);
+    }
+
+    [Fact]
     public void A_reply_held_past_the_time_out_fails_with_a_time_out()
     {
         _server.Map("/slow", new LoopbackServer.Reply { Hold = true });

@@ -71,6 +71,7 @@ public sealed class FirstLoadingPanelTests : EngineTest
 
         Assert.Equal("100%", view.progress_text!.Text);
         Assert.Equal(1f, view.progress_bar!.Value);
+        Assert.Equal("", view.status_text!.Text);
         var percents = texts.Select(t => int.Parse(t.TrimEnd('%'))).ToList();
         for (int i = 1; i < percents.Count; i++) Assert.True(percents[i] >= percents[i - 1], $"the text fell from {texts[i - 1]} to {texts[i]}");
         Assert.True(percents.Distinct().Count() > 90, "the bar moves by whole percents");
@@ -85,6 +86,48 @@ public sealed class FirstLoadingPanelTests : EngineTest
         Assert.True(StepUntil(() => other.gameobject is not null, 60));
         Assert.NotNull(other.GetView<VBaseLoadingPanelView>()!.progress_bar);
         Assert.NotNull(other.GetView<VBaseLoadingPanelView>()!.progress_text);
+        Assert.NotNull(other.GetView<VBaseLoadingPanelView>()!.status_text);
         Assert.Empty(Logs.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
+    /// <summary>Boots the program's launch and gives the first loading panel's view once the panel is open.</summary>
+    VBaseLoadingPanelView OpenPanel()
+    {
+        Boot.Start();
+        Assert.True(StepUntil(() => V.UIModule()?.GetPanel<VFirstLoadingPanel>() is { isOpened: true }, 400), "the first loading panel did not open");
+        return V.UIModule()!.GetPanel<VFirstLoadingPanel>()!.GetView<VBaseLoadingPanelView>()!;
+    }
+
+    [Fact]
+    public void A_damaged_bundle_stops_the_launch_and_the_panel_says_what_failed_and_that_reinstalling_may_help()
+    {
+        File.WriteAllText(Path.Combine(App.AssetsFolder, "android", "bundle_resources", "assets", "vxlsxassets", "text.asset"), "damaged");
+        var view = OpenPanel();
+
+        Assert.True(StepUntil(() => VLaunchFailure.hasFailed, 400), "the launch did not fail");
+        Host.Step(5);
+        Assert.Equal("assets/vxlsxassets/text.asset", VLaunchFailure.what);
+        Assert.Equal("The game could not load assets/vxlsxassets/text.asset.\nReinstalling the game may help.", view.status_text!.Text);
+        // in the failure's red, not the layout's yellow of notices
+        Assert.True(view.status_text.Color.G < 0.6f, $"the failure is shown in {view.status_text.Color}");
+        Assert.True(Logs.Contains(LogLevel.Error, "The launch failed: the game could not load assets/vxlsxassets/text.asset; reinstalling the game may help"));
+    }
+
+    [Fact]
+    public void With_an_asset_server_that_answers_500_the_panel_says_it_cannot_reach_it_and_is_retrying()
+    {
+        using var server = new LoopbackServer();
+        server.Map("/android/config.ini", LoopbackServer.Reply.Text(""));
+        File.WriteAllText(Path.Combine(App.AssetsFolder, "config.ini"), "UPDATE_MODE=request\nCDN=" + server.BaseAddress);
+        App.Facts = App.Facts with { SystemLanguage = SystemLanguage.ChineseSimplified };
+        var view = OpenPanel();
+
+        Assert.True(StepUntil(() => view.status_text!.Text.Length > 0, 400), "the panel said nothing");
+        Assert.Equal("无法连接资源服务器。\n1 秒后重试（已失败 1 次）", view.status_text!.Text);
+        // later tries wait longer, and the panel counts them
+        Assert.True(StepUntil(() => view.status_text!.Text.Contains("（已失败 3 次）"), 600));
+        Assert.Equal("无法连接资源服务器。\n4 秒后重试（已失败 3 次）", view.status_text!.Text);
+        Assert.Equal(3, server.Count("/android/bundle_resources/assets/version.asset"));
+        Assert.False(VLaunchFailure.hasFailed);
     }
 }

@@ -122,6 +122,12 @@ public sealed class LaunchSceneTests : EngineTest
         Assert.Null(VEntry.instance);
         Assert.True(Logs.Contains(LogLevel.Error, "The built-in resources hold no entry template 'entry'"));
         Assert.True(Logs.Contains(LogLevel.Error, "has no entry template (entryPrefab)"));
+
+        // no entry, so no loading panel: the failure covers the screen on its own
+        Assert.True(VLaunchFailure.hasFailed);
+        var shown = Assert.Single(Gui.Commands);
+        Assert.Equal("The game could not load its built-in resources.\nReinstalling the game may help.", shown.Text);
+        Assert.Equal((0f, 0f, (float)Screen.Width, (float)Screen.Height), (shown.Rect.X, shown.Rect.Y, shown.Rect.Width, shown.Rect.Height));
     }
 
     [Fact]

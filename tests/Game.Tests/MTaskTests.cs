@@ -64,7 +64,7 @@ public sealed class MTaskTests : ServicesTest
 
         Tasks.GetTask<KillTask>();
         kill.DoInitTask();
-        Assert.Equal(1, Logs.Entries.Count(e => e.Level == LogLevel.Info && e.Message == "<color=green>任务初始化成功</color>"));
+        Assert.Equal(1, Logs.Entries.Count(e => e.Level == LogLevel.Info && e.Raw == "<color=green>任务初始化成功</color>"));
 
         Assert.Null(Tasks.GetTask<ScoreTask>());
         Assert.Equal(new[] { "无法获取未注册的任务类" }, ErrorLines());

@@ -192,7 +192,7 @@ public sealed class MToolsTests : ServicesTest
     public void The_log_helper_writes_an_information_line_in_yellow_mark_up()
     {
         MTools.Easy2SeeLogWhatYouWant2See("cache 12");
-        Assert.True(Logs.Contains(LogLevel.Info, "<color=yellow>cache 12</color>"));
+        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Info && e.Raw == "<color=yellow>cache 12</color>");
     }
 
     [Fact]

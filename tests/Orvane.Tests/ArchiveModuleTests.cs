@@ -160,7 +160,9 @@ public sealed class ArchiveModuleTests : FrameworkTest
     [InlineData("archive.example.org", false)]
     [InlineData("https://archive.example.org/kv", true)]
     [InlineData("http://127.0.0.1:8088", true)]
-    [InlineData("http://localhost:8088/a/", true)]
+    [InlineData("http://[::1]:8088/a/", true)]
+    [InlineData("http://localhost:8088/a/", false)]
+    [InlineData("http://localhost", false)]
     public void Only_https_or_loopback_http_is_accepted_as_the_server(string address, bool accepted)
     {
         VArchiveModule.CloudUrlSetting = address;

@@ -92,8 +92,8 @@ public class CallBackTests : FrameworkTest
     public void A_time_scale_of_zero_holds_delays_but_lets_delay_zero_run()
     {
         var entry = Boot();
-        // the launch runs to its end over the empty assets folder first
-        Assert.True(StepUntil(() => entry.launchCompletes > 0));
+        // the launch runs to its end over the empty assets folder first (where it fails: no manifest)
+        Assert.True(StepUntil(() => VLaunchFailure.hasFailed));
         Journal.Clear();
         Time.Scale = 0f;
         var module = V.CallBackModule()!;

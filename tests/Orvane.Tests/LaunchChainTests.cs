@@ -76,13 +76,20 @@ public class LaunchChainTests : LaunchTest
     }
 
     [Fact]
-    public void Over_an_empty_package_the_chain_logs_the_missing_set_and_still_completes()
+    public void Over_an_empty_package_the_chain_logs_the_missing_set_and_the_launch_fails_naming_the_manifest()
     {
         Build();
         Directory.Delete(Path.Combine(App.AssetsFolder, "android"), recursive: true);
-        var entry = Launch();
+        var entry = Boot();
+        Assert.True(StepUntil(() => VLaunchFailure.hasFailed, 600), "the launch did not end");
+        Step(10);
 
-        Assert.Equal(1, entry.launchCompletes);
+        // without the manifest nothing can be loaded: the launch stops and says what failed
+        Assert.Equal(0, entry.launchCompletes);
+        Assert.Equal("bundle_resources", VLaunchFailure.what);
+        Assert.Equal("The game could not load bundle_resources.\nReinstalling the game may help.", VLaunchFailure.message);
+        Assert.True(Logs.Contains(LogLevel.Error, "The launch failed: the game could not load bundle_resources; reinstalling the game may help"));
+        Assert.True(V.SceneLoader<VLaunchLoader>()!.hasExecuted);
         Assert.False(Prefs.HasKey(nameof(EPlayerPrefs.Valid_full_manifest_version_code)));
         Assert.True(Logs.Contains(LogLevel.Warning, "Orvane.VPackAssetsCacheState " + App.AssetsFolder + "/android/bundle_resources/assets/version.asset 一直缓存失败,放弃……"));
         Assert.True(Logs.Contains(LogLevel.Error, "Orvane.VPackAssetsCacheState> 缺少 Resources 工程的VersionInfo……"));
@@ -90,7 +97,9 @@ public class LaunchChainTests : LaunchTest
         Assert.True(Logs.Contains(LogLevel.Error, "游戏安装包内没有读取到一套完整的资源……"));
         // a failed download counts as done, so the launch loader ends with nothing loaded
         Assert.Null(V.SheetData<TextSheetData>(""));
-        Assert.Equal(3, Logs.Entries.Count(e => e.Message == "Orvane.VPackAssetsCacheState> 重新加载 assets/version.asset"));
+        // three tries that fail the same way: logged once, then counted
+        Assert.Equal(1, Logs.Entries.Count(e => e.Message == "Orvane.VPackAssetsCacheState> 重新加载 assets/version.asset"));
+        Assert.True(Logs.Contains(LogLevel.Error, "Orvane.VAssetsCacheState+CacheUnit> " + App.AssetsFolder + "/android/bundle_resources/assets/version.asset failed the same way 2 more times: "));
     }
 
     [Fact]

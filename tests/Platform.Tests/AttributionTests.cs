@@ -30,7 +30,7 @@ public class AttributionTests : CountersTest
     public void Init_builds_every_set_sorted_with_the_first_rows_values_writes_an_empty_record_and_refuses_a_second_start()
     {
         var record = Start();
-        Assert.True(Logs.Contains(LogLevel.Info, "<color=green>数据表加载成功，初始化成功.</color>"));
+        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Info && e.Raw == "<color=green>数据表加载成功，初始化成功.</color>");
         var m = record.ADJTMgr!;
         Assert.Equal(new[] { 2, 3 }, m.MinsInCDays1.Days);
         Assert.Equal(600, m.MinsInCDays1.Nums);
@@ -109,7 +109,7 @@ public class AttributionTests : CountersTest
         Assert.Equal(2, Failures());
         Assert.Equal(1, PlayListeners(counters));
         Run.Step(80);
-        Assert.Equal(1, Logs.Entries.Count(e => e.Message.Contains("初始化成功.</color>", StringComparison.Ordinal)));
+        Assert.Equal(1, Logs.Entries.Count(e => e.Raw.Contains("初始化成功.</color>", StringComparison.Ordinal)));
     }
 
     [Fact]

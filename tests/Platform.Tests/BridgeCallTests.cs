@@ -96,7 +96,8 @@ public class BridgeCallTests : PhoneTest
     {
         Phone.CheckCtrl = true;
         Assert.True(PelluxSDKUtil.PelluxGetCheckCtrl());
-        Assert.True(Logs.Contains("<color=red>getCheckCtrl = True</color>"));
+        Assert.True(Logs.Contains("getCheckCtrl = True"));
+        Assert.Contains(Logs.Entries, e => e.Raw == "<color=red>getCheckCtrl = True</color>");
         Assert.True(PelluxSDKUtil.PelluxADjustEvent("tok"));
         Assert.True(Logs.Contains(LogLevel.Info, "Adjust统计事件ID ： tok , 发送成功！"));
     }
@@ -130,7 +131,8 @@ public class BridgeCallTests : PhoneTest
         PelluxSDKUtil.PelluxStartLevel("1");
         Assert.Empty(Phone.Events.Calls);
         Assert.False(Logs.Contains("发送成功"));
-        Assert.True(Logs.Contains("<color=yellow>startLevel1</color>"));
+        Assert.True(Logs.Contains("startLevel1"));
+        Assert.Contains(Logs.Entries, e => e.Raw == "<color=yellow>startLevel1</color>");
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public class DesktopDefaultsTests : EngineTest
         Assert.False(PelluxSDKUtil.PelluxHasVideo());
         Assert.Equal("", PelluxSDKUtil.PelluxGetOnlineParam("AD_video_free"));
         Assert.True(PelluxSDKUtil.PelluxGetCheckCtrl());
-        Assert.True(Logs.Contains(LogLevel.Info, "<color=red>getCheckCtrl = True</color>"));
+        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Info && e.Message == "getCheckCtrl = True" && e.Raw == "<color=red>getCheckCtrl = True</color>");
         Assert.False(PelluxSDKUtil.HasTaskOffer());
 
         PelluxSDKUtil.PelluxShowVideo();

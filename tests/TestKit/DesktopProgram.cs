@@ -42,7 +42,24 @@ public static class DesktopProgram
     public sealed record Result(int ExitCode, string StdOut, string StdErr);
 
     /// <summary>Runs the program (under xvfb-run when asked) and waits for it to end.</summary>
-    public static Result Run(string userRoot, bool underXvfb, TimeSpan timeout, params string[] args)
+    public static Result Run(string userRoot, bool underXvfb, TimeSpan timeout, params string[] args) =>
+        RunAssembly(AssemblyPath, userRoot, underXvfb, timeout, args);
+
+    /// <summary>Copies the built program with its assets to a folder (to damage them) and gives the copy's assembly.</summary>
+    public static string CopyTo(string folder)
+    {
+        string from = Path.GetDirectoryName(AssemblyPath)!;
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(folder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to, overwrite: true);
+        }
+        return Path.Combine(folder, Path.GetFileName(AssemblyPath));
+    }
+
+    /// <summary>Runs a copy of the program (see <see cref="CopyTo"/>) as <see cref="Run"/> does.</summary>
+    public static Result RunAssembly(string assembly, string userRoot, bool underXvfb, TimeSpan timeout, params string[] args)
     {
         var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
@@ -57,7 +74,7 @@ public static class DesktopProgram
             psi.ArgumentList.Add("-screen 0 1024x1280x24");
             psi.ArgumentList.Add("dotnet");
         }
-        psi.ArgumentList.Add(AssemblyPath);
+        psi.ArgumentList.Add(assembly);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(userRoot, "data");
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(userRoot, "config");

@@ -51,10 +51,13 @@ public sealed class LoopbackServer : IDisposable
         public int? HoldAfter { get; init; }
         /// <summary>Send these bytes instead of an HTTP reply.</summary>
         public byte[]? Garbage { get; init; }
+        /// <summary>A Location header (for redirects).</summary>
+        public string? Location { get; init; }
 
         public static Reply Text(string text, int status = 200) => new() { Status = status, Body = Encoding.UTF8.GetBytes(text), ContentType = "text/plain; charset=utf-8" };
         public static Reply Bytes(byte[] body, int status = 200) => new() { Status = status, Body = body };
         public static Reply NotFound => Text("not found", 404);
+        public static Reply Redirect(string location, int status = 302) => new() { Status = status, Location = location };
     }
 
     /// <summary>Answers a path (exact, without the query) with a handler.</summary>
@@ -126,7 +129,8 @@ public sealed class LoopbackServer : IDisposable
                 await stream.WriteAsync(reply.Garbage).ConfigureAwait(false);
                 return;
             }
-            var head = $"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\nContent-Type: {reply.ContentType}\r\nContent-Length: {reply.Body.Length}\r\nConnection: close\r\n\r\n";
+            string location = reply.Location is null ? "" : $"Location: {reply.Location}\r\n";
+            var head = $"HTTP/1.1 {reply.Status} {Reason(reply.Status)}\r\n{location}Content-Type: {reply.ContentType}\r\nContent-Length: {reply.Body.Length}\r\nConnection: close\r\n\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head)).ConfigureAwait(false);
             int n2 = reply.CutAfter is { } cut ? Math.Min(cut, reply.Body.Length) : reply.Body.Length;
             if (reply.HoldAfter is { } first && first < n2)

@@ -116,6 +116,7 @@ public sealed class BundleTests : EngineTest
             { "garbage", RandomBytes(300) },
             { "truncated", good[..(good.Length * 2 / 3)] },
             { "truncated by one byte", good[..^1] },
+            { "bytes after its end", [.. good, .. Utf8("\n<html>proxy page</html>")] },
             { "a damaged entry", Damage(big) },
             { "another bundle's name", Data("assets/other.asset", "t", "SampleTable", """{"rows":[]}""") },
             { "a zip without header", Zip(("assets/0", "{}")) },

@@ -112,7 +112,7 @@ public sealed class ControllerTests : BoardTest
 
         var blocks = Enumerable.Range(0, 21).Select(_ => c.GetAnSnakeEntityInCache<FullBlock>()!).ToList();
         Assert.Equal(21, blocks.Distinct().Count());
-        Assert.Equal(new[] { "<color=yellow>Game.FullBlock物体不够了，需要增加 </color>" }, Logs.Entries.Where(e => e.Message.Contains("物体不够了")).Select(e => e.Message));
+        Assert.Equal(new[] { "<color=yellow>Game.FullBlock物体不够了，需要增加 </color>" }, Logs.Entries.Where(e => e.Message.Contains("物体不够了")).Select(e => e.Raw));
         Assert.All(blocks, b => Assert.True(c.RecycleSnakeEntity(b)));
         Assert.Equal((21, 0), c.PoolCount(typeof(FullBlock)));
         Assert.False(c.RecycleSnakeEntity(blocks[0]));

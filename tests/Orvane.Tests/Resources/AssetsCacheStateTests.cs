@@ -138,15 +138,105 @@ public class AssetsCacheStateTests : LaunchTest
         _server.MapFailing(OnePath, failures, LoopbackServer.Reply.Bytes(File.ReadAllBytes(BundleFile("assets/samples/one.asset"))));
         NewProcess(NetworkReachability.LocalArea);
 
-        Launch();
+        // the retries are spaced 1, 2, 4, 8, 16 s: 31 s of frames
+        Launch(maxFrames: 3000);
 
         int tries = Math.Min(failures + 1, 3 + (mode == "request" ? failures : 0));
         Assert.Equal(tries, _server.Count(OnePath));
-        // every retry is logged
-        Assert.Equal(Math.Min(failures, tries), Logs.Entries.Count(e => e.Message == "Orvane.VCDNAssetsCacheState> 重新加载 assets/samples/one.asset"));
+        // the same failure again and again is logged once, and then counted
+        Assert.Equal(1, Logs.Entries.Count(e => e.Message == "Orvane.VCDNAssetsCacheState> 重新加载 assets/samples/one.asset"));
+        string url = ServerUrl(_server, "assets/samples/one.asset");
+        Assert.Equal(1, Logs.Entries.Count(e => e.Message == "Orvane.VAssetsCacheState+CacheUnit> 加载资源 url " + url + " error HTTP/1.1 500 Internal Server Error"));
+        Assert.True(Logs.Contains(LogLevel.Error, "Orvane.VAssetsCacheState+CacheUnit> " + url + " failed the same way " + (Math.Min(failures, tries) - 1) + " more times: HTTP/1.1 500 Internal Server Error"));
         Assert.Equal(complete ? 2 : 1, PrefInt(EPlayerPrefs.Valid_full_manifest_version_code));
         Assert.Equal(complete, VAssetsCacheState.fullRemoteAssets);
-        Assert.Equal(!complete, Logs.Contains(LogLevel.Warning, "Orvane.VCDNAssetsCacheState " + ServerUrl(_server, "assets/samples/one.asset") + " 一直缓存失败,放弃……"));
+        Assert.Equal(!complete, Logs.Contains(LogLevel.Warning, "Orvane.VCDNAssetsCacheState " + url + " 一直缓存失败,放弃……"));
+    }
+
+    [Fact]
+    public void A_server_answering_500_is_asked_again_after_1_s_doubling_to_30_s_the_log_stays_bounded_and_the_state_says_it_retries()
+    {
+        ServerContent("request");
+        _server.Map(OnePath, LoopbackServer.Reply.Text("broken", 500));
+        NewProcess(NetworkReachability.LocalArea);
+        // the clock: a quarter of a second a frame
+        const float frame = 0.25f;
+        Host.FrameDelta = frame;
+        Boot();
+        VCDNAssetsCacheState? state = null;
+        Assert.True(StepUntil(() => (state = V.GameMachine()!.trunkState as VCDNAssetsCacheState) is not null && _server.Count(OnePath) > 0, 400));
+
+        var tries = new List<float>();
+        int linesAtCap = -1;
+        float end = Time.UnscaledSeconds + 160f;
+        while (Time.UnscaledSeconds < end)
+        {
+            Assert.True(BackgroundOperation.WaitForPending(TimeSpan.FromSeconds(10)));
+            // a try is started in a frame and reaches the server before the next one
+            if (_server.Count(OnePath) > tries.Count) tries.Add(Time.UnscaledSeconds);
+            if (tries.Count == 7 && linesAtCap < 0) linesAtCap = Logs.Entries.Count;
+            Step();
+        }
+
+        var gaps = tries.Zip(tries.Skip(1), (a, b) => b - a).ToList();
+        float[] spacing = [1, 2, 4, 8, 16, 30, 30, 30, 30];
+        Assert.Equal(spacing.Length, gaps.Count);
+        for (int i = 0; i < gaps.Count; i++)
+            // the spacing runs from the frame that saw the failure, one frame after the try, to the next whole frame
+            Assert.True(gaps[i] >= spacing[i] && gaps[i] <= spacing[i] + 2 * frame + 1e-3f, $"try {i + 2} came {gaps[i]} s after the one before: " + string.Join(", ", gaps));
+
+        // two lines for the first failure, the count when the spacing reached 30 s, then nothing more
+        string url = ServerUrl(_server, "assets/samples/one.asset");
+        Assert.Equal(
+        [
+            "Orvane.VAssetsCacheState+CacheUnit> 加载资源 url " + url + " error HTTP/1.1 500 Internal Server Error",
+            "Orvane.VCDNAssetsCacheState> 重新加载 assets/samples/one.asset",
+            "Orvane.VAssetsCacheState+CacheUnit> " + url + " failed the same way 5 more times: HTTP/1.1 500 Internal Server Error",
+            "Orvane.VCDNAssetsCacheState> " + url + " still fails after 6 tries; trying again every 30 s",
+        ], Logs.Entries.Where(e => e.Level != LogLevel.Info && e.Message.Contains("one.asset")).Select(e => e.Message));
+        // after that only the information line of each try (under the log switch) is added
+        Assert.True(Logs.Entries.Count - linesAtCap <= tries.Count - 7, $"{Logs.Entries.Count - linesAtCap} lines for {tries.Count - 7} tries");
+
+        // the loading panel's line: the server cannot be reached, and when it is tried again
+        Assert.Same(state, V.GameMachine()!.trunkState);
+        Assert.Matches(@"^Cannot reach the asset server\.\nTrying again (in \d+ s|…) \(failed 10 times\)\.$", state!.notice);
+    }
+
+    [Fact]
+    public void A_version_record_with_bytes_after_its_end_is_refused_and_never_cached()
+    {
+        ServerContent("auto");
+        var record = File.ReadAllBytes(BundleFile("assets/version.asset"));
+        _server.Map(VersionPath, LoopbackServer.Reply.Bytes([.. record, .. "<!-- cached by a proxy -->"u8]));
+        NewProcess(NetworkReachability.LocalArea);
+
+        Launch(maxFrames: 2000);
+
+        Assert.Equal(3, _server.Count(VersionPath));
+        Assert.True(Logs.Contains(LogLevel.Error, "Bundle 'assets/version.asset' from " + ServerUrl(_server, "assets/version.asset") + " cannot be used: the file does not end where its archive ends"));
+        Assert.Contains("CDN服务器没有更新到一套完整的资源……", ErrorLines());
+        Assert.False(VAssetsCacheState.fullRemoteAssets);
+        Assert.Equal(1, PrefInt(EPlayerPrefs.Valid_full_manifest_version_code));
+    }
+
+    [Fact]
+    public void In_request_mode_without_an_asset_server_the_empty_address_is_tried_at_a_spaced_pace_and_the_state_says_so()
+    {
+        SmallContent();
+        Config = "UPDATE_MODE=request";
+        Build();
+        NewProcess(NetworkReachability.LocalArea);
+        Host.FrameDelta = 0.25f;
+        Boot();
+        Assert.True(StepUntil(() => V.GameMachine()!.trunkState is VCDNAssetsCacheState, 400));
+        float start = Time.UnscaledSeconds;
+        Assert.True(StepUntil(() => Time.UnscaledSeconds >= start + 20f, 200));
+
+        // the version record on the empty address: tried at 0, 1, 3, 7 and 15 s, not every frame
+        var tries = Logs.Entries.Count(e => e.Message.StartsWith("Orvane.VCDNAssetsCacheState> 开始缓存资源 /android/bundle_resources/assets/version.asset", StringComparison.Ordinal));
+        Assert.Equal(5, tries);
+        Assert.Equal(1, Logs.Entries.Count(e => e.Message == "Orvane.VAssetsCacheState+CacheUnit> 加载资源 url /android/bundle_resources/assets/version.asset error Cannot resolve destination host"));
+        Assert.StartsWith("Cannot reach the asset server.\nTrying again", ((VGameState)V.GameMachine()!.trunkState!).notice);
     }
 
     [Fact]
