@@ -31,6 +31,7 @@ static class Launcher
             ScrollTestScene.Register();
             BoardTestScene.Register();
             ShopTestScene.Register();
+            OptionsTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");

@@ -25,5 +25,11 @@ public static class GameComponents
         ComponentTypes.Register<MStorePanelView>();
         ComponentTypes.Register<MStoreGemsCompView>();
         ComponentTypes.Register<MStoreSkinCompView>();
+        ComponentTypes.Register<MOptionPanelView>();
+        ComponentTypes.Register<MHelpPanelView>();
+        ComponentTypes.Register<MRateUsPanelView>();
+        ComponentTypes.Register<MThankPanelView>();
+        ComponentTypes.Register<MPlayerGuiderCompView>();
+        ComponentTypes.Register<GuideHelp2Anim>();
     }
 }

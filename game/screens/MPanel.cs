@@ -48,4 +48,18 @@ public abstract class MPanel : VPanel
     {
         Log.Info("响应返回事件按钮的panel是 " + prefabName);
     }
+
+    /// <summary>The bound view as <typeparamref name="T"/>; null, with an error line, when the screen's asset has none.</summary>
+    protected T? GetScreenView<T>() where T : VUIView
+    {
+        var view = GetView<T>();
+        if (view is null) Log.Error(GetType().FullName + ": the screen has no " + typeof(T).Name + "; its widgets stay unbound");
+        return view;
+    }
+
+    /// <summary>Sets a label, when there is one, to a language text.</summary>
+    protected static void SetLanguageText(Engine.UI.Label? label, int key, SystemLanguage language)
+    {
+        if (label is not null) label.Text = VTools.GetLanguageText(key, language);
+    }
 }

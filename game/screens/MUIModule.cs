@@ -27,10 +27,14 @@ public class MUIModule : VUIModule
     public override void Initialize()
     {
         base.Initialize();
+        AddLogic<MHelperPanel>(true);
         AddLogic<MGetStaffPanel>(true);
         AddLogic<MErrorTipPanel>(true);
         AddLogic<MUpgradePanel>(true);
+        AddLogic<MRatePanel>(true);
         AddLogic<MStorePanel>(true);
+        AddLogic<MOptionPanel>(true);
+        AddLogic<MThankPanel>(true);
         AddLogic<MLevelPanel>(true);
         AddLogic<MTargetDescPanel>(true);
     }

@@ -83,8 +83,12 @@ public sealed class LaunchTests : GameTest
             V.SceneLoaderModule()!.allLogicList.Select(l => l.GetType()));
         Assert.True(Logs.Contains(LogLevel.Info, "Orvane.VLaunchLoader 被 Game.MLaunchLoader 替换!"));
         Assert.Equal(new[] { typeof(VSingleScene), typeof(GamingScene) }, V.SceneMudule()!.allLogicList.Select(l => l.GetType()));
-        Assert.Equal(new[] { typeof(VFirstLoadingPanel), typeof(VOtherLoadingPanel), typeof(MGetStaffPanel), typeof(MErrorTipPanel), typeof(MUpgradePanel), typeof(MStorePanel),
-            typeof(MLevelPanel), typeof(MTargetDescPanel) },
+        Assert.Equal(new[]
+            {
+                typeof(VFirstLoadingPanel), typeof(VOtherLoadingPanel), typeof(MHelperPanel), typeof(MGetStaffPanel), typeof(MErrorTipPanel),
+                typeof(MUpgradePanel), typeof(MRatePanel), typeof(MStorePanel), typeof(MOptionPanel), typeof(MThankPanel),
+                typeof(MLevelPanel), typeof(MTargetDescPanel),
+            },
             UI.allLogicList.Select(l => l.GetType()));
     }
 
