@@ -30,6 +30,7 @@ static class Launcher
             UITestScene.Register();
             ScrollTestScene.Register();
             BoardTestScene.Register();
+            SnakeTestScene.Register();
             ShopTestScene.Register();
             OptionsTestScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))

@@ -31,5 +31,8 @@ public static class GameComponents
         ComponentTypes.Register<MThankPanelView>();
         ComponentTypes.Register<MPlayerGuiderCompView>();
         ComponentTypes.Register<GuideHelp2Anim>();
+        ComponentTypes.Register<MHomePanelView>();
+        ComponentTypes.Register<MDayLoginPanelView>();
+        ComponentTypes.Register<MSdayCompView>();
     }
 }

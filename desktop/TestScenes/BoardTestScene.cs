@@ -41,6 +41,7 @@ public sealed class BoardTestDriver : Component
         if (Run is not null) return;
         if (V.SceneMudule()?.currentScene is not GamingScene scene || scene.RelatedCamera is null) return;
         if (V.UIModule()?.GetPanel<VFirstLoadingPanel>() is { isClosed: false }) return;
+        if (!TestSceneHome.IsOutOfTheWay()) return;
         scene.controllerFactory = (_, s, key, _) => Run = new BoardTourController(s, key);
         if (!scene.StartNewGame(EGameModel.Classic, BoardTestScene.GameType, true)) Log.Error("The board test could not start its run");
     }

@@ -31,6 +31,9 @@ public sealed class InputState
         KeyReleased[i] = released;
     }
 
+    /// <summary>True while the button is down in this frame's state (for sources that wrap another).</summary>
+    public bool IsButtonHeld(MouseButton button) => ButtonHeld[(int)button];
+
     public void SetButton(MouseButton button, bool held, bool pressed, bool released)
     {
         int i = (int)button;

@@ -73,10 +73,16 @@ public static partial class Physics2D
         }
     }
 
-    /// <summary>Computes every collider's geometry; answers the axis (0 x, 1 y) along which they spread most.</summary>
+    /// <summary>
+    /// Computes every collider's geometry; answers the axis (0 x, 1 y) along which the colliders on
+    /// bodies spread most (all colliders when none is on a body). Every pair needs a body, so static
+    /// objects parked far away (pooled ones) do not turn the sweep onto an axis where everything else
+    /// overlaps.
+    /// </summary>
     static int Prepare()
     {
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        float bMinX = float.MaxValue, bMaxX = float.MinValue, bMinY = float.MaxValue, bMaxY = float.MinValue;
         var list = _colliders;
         for (int i = 0; i < list.Count; i++)
         {
@@ -87,7 +93,13 @@ public static partial class Physics2D
             if (p.X > maxX) maxX = p.X;
             if (p.Y < minY) minY = p.Y;
             if (p.Y > maxY) maxY = p.Y;
+            if (c._body is null || !c._takesPart) continue;
+            if (p.X < bMinX) bMinX = p.X;
+            if (p.X > bMaxX) bMaxX = p.X;
+            if (p.Y < bMinY) bMinY = p.Y;
+            if (p.Y > bMaxY) bMaxY = p.Y;
         }
+        if (bMinX <= bMaxX) return bMaxX - bMinX > bMaxY - bMinY ? 0 : 1;
         return maxX - minX > maxY - minY ? 0 : 1;
     }
 

@@ -27,6 +27,15 @@ public static class Time
     /// <summary>Scaled seconds of this frame, also inside a fixed step.</summary>
     public static float FrameDelta { get; private set; }
 
+    /// <summary>
+    /// Scaled seconds of a frame, smoothed: each frame moves it a fifth of the way to the frame's delta
+    /// (the first frame takes its delta as it is), so steady frames give exactly their delta.
+    /// </summary>
+    public static float SmoothDelta { get; private set; }
+
+    /// <summary>How far <see cref="SmoothDelta"/> moves toward each new frame delta.</summary>
+    public const float SmoothDeltaWeight = 0.2f;
+
     /// <summary>Unscaled seconds since start.</summary>
     public static float UnscaledSeconds => (float)_unscaledSeconds;
 
@@ -84,6 +93,7 @@ public static class Time
         UnscaledDelta = unscaledDelta;
         _unscaledSeconds += unscaledDelta;
         FrameDelta = MathF.Min(unscaledDelta, MaxDelta) * _scale;
+        SmoothDelta = FrameCount == 1 ? FrameDelta : SmoothDelta + (FrameDelta - SmoothDelta) * SmoothDeltaWeight;
         _seconds += FrameDelta;
         _fixedAccumulator += FrameDelta;
     }
@@ -121,7 +131,7 @@ public static class Time
     {
         _seconds = _unscaledSeconds = _fixedSeconds = _fixedAccumulator = 0;
         _scale = 1f;
-        FrameDelta = UnscaledDelta = 0f;
+        FrameDelta = UnscaledDelta = SmoothDelta = 0f;
         FixedStep = DefaultFixedStep;
         MaxFixedStepsPerFrame = 8;
         MaxDelta = DefaultMaxDelta;

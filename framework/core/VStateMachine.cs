@@ -56,7 +56,7 @@ public class VStateMachine : VModule
                     VState.Report(stateArgs, false);
                     return false;
                 }
-                RemoveFromDirveList(new VLogic[] { state }, false, false);
+                Unlist(state);
                 _branchStates.Remove(state);
             }
             if (!state.DoEnter(null, stateArgs)) return false;
@@ -76,7 +76,7 @@ public class VStateMachine : VModule
                 return false;
             }
             _trunkState = null;
-            RemoveFromDirveList(new VLogic[] { pre }, false, false);
+            Unlist(pre);
             Notice(pre.GetType(), false);
         }
         if (!state.DoEnter(pre, stateArgs)) return false;
@@ -97,7 +97,7 @@ public class VStateMachine : VModule
             var trunk = _trunkState;
             if (!trunk.DoLeave(null)) return false;
             Notice(targetType, false);
-            RemoveFromDirveList(new VLogic[] { trunk }, false, false);
+            Unlist(trunk);
             _trunkState = null;
             return true;
         }
@@ -106,7 +106,7 @@ public class VStateMachine : VModule
             var branch = _branchStates[i];
             if (!TypeRelation.IsOrDerives(branch.GetType(), targetType) || !branch.DoLeave(null)) continue;
             Notice(targetType, false);
-            RemoveFromDirveList(new VLogic[] { branch }, false, false);
+            Unlist(branch);
             _branchStates.RemoveAt(i);
             return true;
         }
@@ -197,6 +197,16 @@ public class VStateMachine : VModule
         onEnterState = null;
         onLeaveState = null;
         base.DoDestroy();
+    }
+
+    // states come and go every few frames (a snake's push-back): one reused array, nothing allocated
+    readonly VLogic[] _one = new VLogic[1];
+
+    void Unlist(VState state)
+    {
+        _one[0] = state;
+        RemoveFromDirveList(_one, false, false);
+        _one[0] = null!;
     }
 
     void Notice(Type type, bool entered)

@@ -39,7 +39,9 @@ public abstract class VBasePanelState : VState
         }
         var animator = panel?.animator;
         string name = triggerParams;
-        if (IsPlayable(animator, name) && !animator!.GetCurrentAnimatorStateInfo(0).IsName(name)) animator.CrossFade(name, 0f);
+        // a panel hidden in the frame it closed never evaluated its switch away: that switch still waits
+        if (IsPlayable(animator, name) && (animator!.IsInTransition(0) || !animator.GetCurrentAnimatorStateInfo(0).IsName(name)))
+            animator.CrossFade(name, 0f);
         return true;
     }
 

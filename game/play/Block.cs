@@ -9,7 +9,7 @@ namespace Game;
 /// just before it comes into view, coloured by its number, labelled, and recycled once it has fallen
 /// below the view.
 /// </summary>
-public abstract class Block : MObstacleEntity
+public abstract partial class Block : MObstacleEntity
 {
     /// <summary>The value of a block that has not been numbered yet.</summary>
     public const int NotNumbered = int.MinValue;
@@ -114,6 +114,14 @@ public abstract class Block : MObstacleEntity
         if (_spriteRender is null) return;
         _spriteRender.Color = GetColor(_currentSize);
         SizeLook();
+        if (_boxCollider2D is not null) ListenToContacts(_boxCollider2D);
+    }
+
+    /// <summary>The look leaves: its contacts are no longer heard.</summary>
+    public override void CleanGameObject()
+    {
+        StopListening();
+        base.CleanGameObject();
     }
 
     void SizeLook()
@@ -168,6 +176,7 @@ public abstract class Block : MObstacleEntity
     public override void DoDestroy()
     {
         if (!isDestroyed && _uiInfo is not null) GiveLabelBack();
+        StopListening();
         base.DoDestroy();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Orvane;
 
@@ -76,19 +77,34 @@ public abstract partial class MGameController
                 var block = blocks[j];
                 // a recycled block may already stand on another row
                 if (block is null || block.isDestroyed || !block.isWorking || block.Row != row) continue;
-                ShowBloom(block);
+                if (block.rowData is { } bloom) AddEffectAt(bloom.bloom, block.ownPosition);
                 block.DoRecycleEntity();
             }
         }
     }
 
-    void ShowBloom(Block block)
+    /// <summary>A self-destroying effect of an Effect row at a world position, driven by the scene; null when it cannot show.</summary>
+    public VEffect? AddEffectAt(int key, Vector3 position)
     {
-        if (block.rowData is not { } row) return;
-        var effect = new VEffect(row.bloom, true);
-        if (effect.isDestroyed) return;
-        if (effect.transform is { } t) t.Position = block.ownPosition;
+        var effect = new VEffect(key, true);
+        if (effect.isDestroyed) return null;
+        if (effect.transform is { } t) t.Position = position;
         _gamingScene.AddEffect(effect);
+        return effect;
+    }
+
+    /// <summary>A self-destroying effect of an Effect row riding on a transform at its origin, driven by the scene; null when it cannot show.</summary>
+    public VEffect? AddEffectOn(int key, Transform parent)
+    {
+        var effect = new VEffect(key, true);
+        if (effect.isDestroyed) return null;
+        if (effect.transform is { } t)
+        {
+            t.SetParent(parent, false);
+            t.LocalPosition = Vector3.Zero;
+        }
+        _gamingScene.AddEffect(effect);
+        return effect;
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Game;
 /// for a coin, 0 for the others) shown on a pooled label, and its own recycling once it has fallen
 /// below the view. Each kind says what taking it does.
 /// </summary>
-public abstract class Prop : MAsyncEntity
+public abstract partial class Prop : MAsyncEntity
 {
     protected PropRowData? _rowData;
     protected int _length;
@@ -34,7 +34,13 @@ public abstract class Prop : MAsyncEntity
             if (_uiInfo is null || _uiInfo.isDestroyed) _uiInfo = gModule.GetAnPropUIComp();
             if (transform is { } t) _uiInfo?.ReSetUICompData(t, length);
         }
-        if (_scene is null) Log.Error("场景不是GamingScene，加载错误！");
+        if (_scene is null)
+        {
+            Log.Error("场景不是GamingScene，加载错误！");
+            return;
+        }
+        _snake = gModule.PlayerSnake;
+        _snakeMagnetState = _snake?.snakeMachine?.GetState<SnakeMagnetState>();
     }
 
     /// <summary>The Prop row, or null when the table lacks the key.</summary>
@@ -77,6 +83,14 @@ public abstract class Prop : MAsyncEntity
         if (collider is null) return;
         collider.Enabled = true;
         collider.IsTrigger = true;
+        ListenToTouches(collider);
+    }
+
+    /// <summary>The look leaves: its touches are no longer heard.</summary>
+    public override void CleanGameObject()
+    {
+        StopListening();
+        base.CleanGameObject();
     }
 
     /// <summary>A ball's collider entered the trigger; each kind says what taking it does.</summary>
@@ -84,12 +98,16 @@ public abstract class Prop : MAsyncEntity
     {
     }
 
-    /// <summary>The label follows the pick-up; every twelfth frame one below the view recycles.</summary>
+    /// <summary>
+    /// The magnet's pull, then the label follows the pick-up; every twelfth frame one below the view
+    /// (where it stood when the frame began) recycles.
+    /// </summary>
     public override void DoUpdate()
     {
         base.DoUpdate();
         if (!isWorking || transform is not { } t) return;
         float y = t.Position.Y;
+        PullToMagnet(t);
         if (_length > 0)
         {
             if (_uiInfo is null || _uiInfo.isDestroyed) _uiInfo = _gameManager.GetAnPropUIComp();
@@ -136,7 +154,10 @@ public abstract class Prop : MAsyncEntity
         if (!isDestroyed)
         {
             _inMagnet = false;
+            _snake = null;
+            _snakeMagnetState = null;
             if (_uiInfo is not null) GiveLabelBack();
+            StopListening();
         }
         base.DoDestroy();
     }

@@ -1,4 +1,3 @@
-using Engine;
 using Orvane;
 
 namespace Game;
@@ -10,35 +9,22 @@ namespace Game;
 /// </summary>
 public static class IdleDuel
 {
-    /// <summary>The home screen's asset name, by which it is found among the UI module's screens.</summary>
-    public const string HomeAssetName = "home_panel";
+    /// <summary>The home screen's asset name.</summary>
+    public const string HomeAssetName = MHomePanel.AssetName;
 
     /// <summary>Game type of the idle duel.</summary>
-    public const int GameTypeKey = 50001;
+    public const int GameTypeKey = MHomePanel.PkGameTypeKey;
 
-    /// <summary>True when the home screen is registered and opened (covered or not).</summary>
-    public static bool IsHomeOpened()
-    {
-        var ui = V.UIModule();
-        if (ui is null) return false;
-        var all = ui.allLogicList;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is VPanel { isDestroyed: false } panel && panel.prefabName == HomeAssetName) return panel.isOpened;
-        return false;
-    }
+    /// <summary>True when the home screen is opened (covered or not).</summary>
+    public static bool IsHomeOpened() => V.UIModule()?.GetPanel<MHomePanel>() is { isDestroyed: false, isOpened: true };
 
     /// <summary>
-    /// Builds the idle duel again (not started) when the home screen is opened; false when it is not,
-    /// or when the gaming scene is not current or refuses the duel (it logs why).
+    /// The home screen builds its idle duel again (not started) when it is opened; false when it is
+    /// not, or when the duel could not be built (it logs why).
     /// </summary>
     public static bool ReBuildIfHomeOpened()
     {
-        if (!IsHomeOpened()) return false;
-        if (V.SceneMudule()?.currentScene is not GamingScene scene)
-        {
-            Log.Warning("The idle duel is not rebuilt: the gaming scene is not the current scene");
-            return false;
-        }
-        return scene.StartNewGame(EGameModel.FightPk, GameTypeKey, false);
+        var home = V.UIModule()?.GetPanel<MHomePanel>();
+        return home is { isDestroyed: false, isOpened: true } && home.ReBuildGame();
     }
 }

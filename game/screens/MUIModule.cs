@@ -28,8 +28,10 @@ public class MUIModule : VUIModule
     {
         base.Initialize();
         AddLogic<MHelperPanel>(true);
+        AddLogic<MHomePanel>(true);
         AddLogic<MGetStaffPanel>(true);
         AddLogic<MErrorTipPanel>(true);
+        AddLogic<MDayLoginPanel>(true);
         AddLogic<MUpgradePanel>(true);
         AddLogic<MRatePanel>(true);
         AddLogic<MStorePanel>(true);

@@ -15,11 +15,11 @@ public class MEntry : VEntry
     /// <summary>Currency added at every launch and restart.</summary>
     public const int LaunchGiftCurrency = 55555;
 
+    /// <summary>The home screen's class name, for the screens that open it by name.</summary>
+    public const string HomePanelTypeName = nameof(Game) + "." + nameof(MHomePanel);
+
     /// <summary>Frame rate set when vertical sync is off.</summary>
     public const int DefaultFrameRate = 60;
-
-    /// <summary>The home screen's class; it opens once the gaming scene is in.</summary>
-    public const string HomePanelTypeName = "Game.MHomePanel";
 
     /// <summary>The only layer pairs whose 2D contacts and triggers happen: the snake head and the body balls with blocks, walls and pick-ups.</summary>
     public static readonly IReadOnlyList<(int, int)> ContactLayerPairs = new[]
@@ -112,9 +112,7 @@ public class MEntry : VEntry
         if (ui is null) return;
         ui.ClosePanel<VFirstLoadingPanel>(false);
         Tweens.Init();
-        var home = typeof(MEntry).Assembly.GetType(HomePanelTypeName);
-        if (home is null) Log.Warning("The home screen " + HomePanelTypeName + " is not built; nothing opens after the launch");
-        else ui.OpenPanel(home, false);
+        ui.OpenPanel<MHomePanel>(false);
     }
 
     /// <summary>True when the loading reported success, the gaming scene is the current one and its engine scene is the active one.</summary>

@@ -97,11 +97,19 @@ public class MTimeModule : VModule
         else CDRuning();
     }
 
-    /// <summary>Books a watched free video: one fewer left today, and the cooldown starts now.</summary>
-    public void VideoBonusSuccess()
+    /// <summary>
+    /// Books a watched free video: one fewer left today, and the cooldown starts now. With none left
+    /// the booking is refused (false, a warning): the day's count never goes below 0.
+    /// </summary>
+    public bool VideoBonusSuccess()
     {
         var archive = Archive;
-        if (archive is null) return;
+        if (archive is null) return false;
+        if (archive.FreeVideoTimes <= 0)
+        {
+            Log.Warning("No free video is left today; the video is not booked");
+            return false;
+        }
         using (SaveFile.Batch())
         {
             archive.FreeVideoTimes -= 1;
@@ -121,6 +129,7 @@ public class MTimeModule : VModule
             onFreeVideoState?.Invoke(1);
             _isFreeVideoReady = 1;
         }
+        return true;
     }
 
     /// <summary>The cooldown check: the text of the time left ("mm:ss", hours not shown), or the end of the cooldown.</summary>

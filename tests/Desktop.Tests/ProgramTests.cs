@@ -47,12 +47,13 @@ public sealed class ProgramTests : EngineTest
     }
 
     [Fact]
-    public void A_headless_run_launches_the_game_into_the_gaming_scene_pays_the_launch_gift_and_asks_for_the_home_screen()
+    public void A_headless_run_launches_the_game_into_the_gaming_scene_pays_the_launch_gift_and_opens_the_home_screen()
     {
         var run = DesktopProgram.Run(Root, underXvfb: false, TimeSpan.FromSeconds(60), "--headless", "--frames", "400");
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.Contains("成功进入 Game.GamingScene", run.StdErr);
-        Assert.Contains("The home screen Game.MHomePanel is not built", run.StdErr);
+        // home asks for its idle duel; the program builds no runs yet
+        Assert.Contains("The home screen has no idle duel behind it", run.StdErr);
         AssertTheLaunchChainRanFromThePackage(run, 1);
         using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "data", "ballrise", "save.dat")));
         Assert.Equal(55555, save.RootElement.GetProperty("values").GetProperty("GameCurrency").GetProperty("value").GetInt32());
@@ -119,6 +120,36 @@ public sealed class ProgramTests : EngineTest
             var (br, bgr, bb, _) = png[x, 956];
             Assert.True(Math.Abs(br - 0x0D) <= 8 && Math.Abs(bgr - 0x12) <= 8 && Math.Abs(bb - 0x30) <= 8, $"bottom of the clip at x {x} is {br},{bgr},{bb}");
         }
+    }
+
+    [XvfbFact]
+    public void On_the_phone_device_a_player_collects_the_daily_gift_and_doubles_it_with_a_video_in_the_window()
+    {
+        // window pixels at 540 x 960, from frame 780 (the launch takes about 420): home's gift button, then
+        // collect, a touch on the card, the double, and the video's close once its five seconds have played
+        string shot = Path.Combine(Root, "daily.png");
+        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(120), "--device", "phone", "--frames", "1520", "--screenshot", shot,
+            "--click", "483,133@780", "--click", "157,675@860", "--click", "270,480@940", "--click", "382,675@1020", "--click", "492,48@1440");
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Contains("成功调用 OnClickVideoAdsBtn", run.StdErr);
+        Assert.Contains("[phone] rewarded video played to its end", run.StdErr);
+        Assert.DoesNotContain("[E]", run.StdErr);
+        using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "data", "ballrise", "save.dat")));
+        var values = save.RootElement.GetProperty("values");
+        // day 1 of the shipped gift table pays 20, twice
+        Assert.Equal(55555 + 20 + 20, values.GetProperty("GameCurrency").GetProperty("value").GetInt32());
+        Assert.Equal(1u, values.GetProperty("LoginGiftState").GetProperty("value").GetUInt32());
+        Assert.Equal(1u, values.GetProperty("LoginGiftAdState").GetProperty("value").GetUInt32());
+        // the double's reward card shows over the screen: its amount in gold on the plate
+        var png = PngImage.Load(shot);
+        int gold = 0;
+        for (int y = 560; y < 620; y++)
+        for (int x = 200; x < 340; x++)
+        {
+            var (r, g, b, _) = png[x, y];
+            if (r > 200 && g > 160 && b < 120) gold++;
+        }
+        Assert.True(gold > 200, $"the card's amount shows ({gold} gold pixels)");
     }
 
     [XvfbFact]

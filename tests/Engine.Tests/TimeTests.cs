@@ -79,4 +79,18 @@ public class TimeTests : EngineTest
         Host.Step();
         Assert.Equal(1, Time.FrameCount);
     }
+
+    [Fact]
+    public void The_smoothed_delta_equals_steady_frames_and_moves_a_fifth_of_the_way_to_a_changed_one()
+    {
+        Host.StepWith(0.02f);
+        Assert.Equal(0.02f, Time.SmoothDelta);
+        Host.StepWith(0.02f);
+        Assert.Equal(0.02f, Time.SmoothDelta);
+        Host.StepWith(0.07f);
+        Assert.Equal(0.03f, Time.SmoothDelta, 6);
+        Time.Scale = 0f;
+        Host.StepWith(0.07f);
+        Assert.Equal(0.024f, Time.SmoothDelta, 6);
+    }
 }

@@ -110,6 +110,8 @@ public sealed class BackKeyTests : GameTest
     public void Without_a_game_screen_listed_a_press_sets_no_lock()
     {
         LaunchToGame();
+        UI.ClosePanel<MHomePanel>(true);
+        StepSettled(2);
         Logs.Clear();
         Press();
         Assert.False(UI.isBackKeyLocked);

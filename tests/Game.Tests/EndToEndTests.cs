@@ -7,10 +7,13 @@ namespace Game.Tests;
 public sealed class EndToEndTests : GameTest
 {
     [Fact]
-    public void The_program_boots_through_its_clip_into_the_fitted_gaming_scene_asks_for_home_and_a_reward_card_closes_at_a_touch()
+    public void The_program_boots_through_its_clip_into_the_fitted_gaming_scene_opens_home_and_a_reward_card_closes_at_a_touch()
     {
         Boot.Start();
         Assert.True(StepSettledUntil(() => Logs.Contains(LogLevel.Info, "启动视频播放完成……"), 200), "the clip did not play");
+        // the home screen builds its idle duel: a stand-in factory until the game's own controllers exist
+        Assert.True(StepSettledUntil(() => V.SceneMudule()?.GetScene<GamingScene>() is not null, 60), "the entry did not initialise");
+        Scene.controllerFactory = TestController.Factory(new List<string>());
         Assert.True(StepSettledUntil(() => V.SceneMudule()?.currentScene is GamingScene && UI.GetPanel<VFirstLoadingPanel>()!.isClosed, LaunchFrames), ErrorText());
         Assert.IsType<MEntry>(VEntry.instance);
 
@@ -20,7 +23,8 @@ public sealed class EndToEndTests : GameTest
         Assert.Equal(11.0222f, camera.view_rect.Height, 3);
         Assert.Equal(5.5111f, camera.camera!.OrthographicSize, 3);
         Assert.Equal(Scene.SceneData!.cameraOffset, camera.transform!.Position.Y);
-        Assert.True(Logs.Contains(LogLevel.Warning, "The home screen Game.MHomePanel is not built"));
+        Assert.True(StepSettledUntil(() => UI.GetPanel<MHomePanel>()!.isOpened, 60), "home did not open");
+        Assert.True(UI.IsPanelOnTop(UI.GetPanel<MHomePanel>()!, false));
         Assert.Equal(55555, V.ArchiveModule<MArchiveModule>()!.GameCurrency);
 
         var cards = V.Panel<MGetStaffPanel>()!;

@@ -48,6 +48,8 @@ public sealed class FirstLoadingPanelTests : EngineTest
         Assert.False(DrewTheLoadingArt(), "nothing of the panel shows while the clip plays");
 
         Assert.True(StepUntil(() => V.UIModule() is not null, 60), "the entry did not initialise");
+        // the home screen builds its idle duel: a stand-in factory until the game's own controllers exist
+        V.SceneMudule()!.GetScene<GamingScene>()!.controllerFactory = TestController.Factory(new List<string>());
         var ui = V.UIModule()!;
         var panel = ui.GetPanel<VFirstLoadingPanel>()!;
         Assert.True(StepUntil(() => panel.isOpened, 60), "the first loading panel did not open");

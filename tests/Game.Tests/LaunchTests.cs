@@ -85,7 +85,7 @@ public sealed class LaunchTests : GameTest
         Assert.Equal(new[] { typeof(VSingleScene), typeof(GamingScene) }, V.SceneMudule()!.allLogicList.Select(l => l.GetType()));
         Assert.Equal(new[]
             {
-                typeof(VFirstLoadingPanel), typeof(VOtherLoadingPanel), typeof(MHelperPanel), typeof(MGetStaffPanel), typeof(MErrorTipPanel),
+                typeof(VFirstLoadingPanel), typeof(VOtherLoadingPanel), typeof(MHelperPanel), typeof(MHomePanel), typeof(MGetStaffPanel), typeof(MErrorTipPanel), typeof(MDayLoginPanel),
                 typeof(MUpgradePanel), typeof(MRatePanel), typeof(MStorePanel), typeof(MOptionPanel), typeof(MThankPanel),
                 typeof(MLevelPanel), typeof(MTargetDescPanel),
             },
@@ -93,18 +93,21 @@ public sealed class LaunchTests : GameTest
     }
 
     [Fact]
-    public void The_launch_preloads_every_screen_enters_the_gaming_scene_closes_the_loading_panel_and_asks_for_the_home_screen()
+    public void The_launch_preloads_every_screen_enters_the_gaming_scene_closes_the_loading_panel_and_opens_the_home_screen()
     {
-        LaunchToGame();
+        var journal = new List<string>();
+        LaunchToGame(() => Scene.controllerFactory = TestController.Factory(journal));
         Assert.Equal("gaming", Scenes.Active.Name);
         Assert.True(Tweens.IsInitialized);
         // the screens were bound and kept hidden before the game began
-        foreach (var screen in new VPanel[] { UI.GetPanel<MGetStaffPanel>()!, UI.GetPanel<MErrorTipPanel>()! })
+        foreach (var screen in new VPanel[] { UI.GetPanel<MGetStaffPanel>()!, UI.GetPanel<MErrorTipPanel>()!, UI.GetPanel<MDayLoginPanel>()! })
         {
             Assert.NotNull(screen.gameobject);
             Assert.True(screen.isClosed);
         }
-        Assert.True(Logs.Contains(LogLevel.Warning, "The home screen Game.MHomePanel is not built"));
+        // then home, over its idle duel
+        Assert.True(StepSettledUntil(() => UI.GetPanel<MHomePanel>()!.isOpened, 60), "home did not open");
+        Assert.Equal(new[] { "new FightPk 50001", "snakes", "pools" }, journal);
         Assert.True(Logs.Contains(LogLevel.Info, "成功进入 Game.GamingScene"));
 
         // the plan's instances wait idle in their pools, its sounds are loaded
@@ -160,7 +163,8 @@ public sealed class LaunchTests : GameTest
         Assert.True(StepSettledUntil(() => Logs.Contains(LogLevel.Error, "did not load; the game stays on the loading panel"), LaunchFrames), ErrorText());
         StepSettled(30);
         Assert.True(UI.GetPanel<VFirstLoadingPanel>()!.isOpened);
-        Assert.False(Logs.Contains("Game.MHomePanel"));
+        var home = UI.GetPanel<MHomePanel>()!;
+        Assert.False(home.isOpened || home.isOpening || UI.IsPanelWillOpened(home), "home was asked for");
         Assert.NotEqual("gaming", Scenes.Active.Name);
     }
 

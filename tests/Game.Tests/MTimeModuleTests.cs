@@ -171,10 +171,13 @@ public sealed class MTimeModuleTests : ServicesTest
         Timers.InitFreeVideoState();
         Assert.Equal(new[] { "state 2" }, Heard());
 
-        // booked again without videos left and without listeners: the count goes below 0, the event goes again
-        var quiet = new MTimeModule();
-        quiet.VideoBonusSuccess();
-        Assert.Equal((-1, 2, 2), (Archive.FreeVideoTimes, quiet.IsFreeVideoReady, VideoEvents));
+        // booked again without videos left: refused, the count stays at 0, the state and the event stay as they were
+        var save = File.ReadAllText(SaveFile.DefaultFilePath);
+        Assert.False(Timers.VideoBonusSuccess());
+        Assert.Equal((0, 2, 1), (Archive.FreeVideoTimes, Timers.IsFreeVideoReady, VideoEvents));
+        Assert.Empty(Heard());
+        Assert.Equal(save, File.ReadAllText(SaveFile.DefaultFilePath));
+        Assert.True(Logs.Contains(LogLevel.Warning, "No free video is left today; the video is not booked"));
     }
 
     public static TheoryData<double, int, string[]> FreeVideoStates => new()

@@ -92,10 +92,12 @@ public sealed class NoticeTests : GameTest
         Assert.False(o.Panel.gameobject!.ActiveSelf, "a closed screen's object is hidden");
         Assert.Null(o.Shown());
 
-        // a later notice opens it again
+        // a later notice opens it again, seen
         o.Show("+5");
         WaitShowing(o);
         Assert.Equal("+5", o.ShownText());
+        StepSettled(30);
+        Assert.Equal(1f, CanvasGroup.AlphaOf(o.Shown()!.gameObject!));
     }
 
     [Theory]

@@ -29,12 +29,16 @@ public abstract class ShopTest : GameTest
     /// <summary>Idle duels built since the journal was last cleared.</summary>
     protected int Rebuilds => Journal.Count(e => e == "new FightPk " + IdleDuel.GameTypeKey);
 
-    /// <summary>Launches, with the test controllers and the recording analytics client in place.</summary>
+    /// <summary>Launches, with the test controllers and the recording analytics client in place; the home screen the launch opens is closed again (<see cref="OpenHome"/> opens it).</summary>
     protected void Launch(Action? tablesLoaded = null)
     {
         LaunchToGame(tablesLoaded);
         Scene.controllerFactory = TestController.Factory(Journal);
         Analytics.Client = Stats;
+        var home = UI.GetPanel<MHomePanel>()!;
+        Driver.WaitUntil(() => home.isOpened, 60, "the home screen the launch opens");
+        UI.ClosePanel(home, true);
+        StepSettled(2);
     }
 
     protected MUpgradePanel OpenUpgrade()
@@ -57,37 +61,14 @@ public abstract class ShopTest : GameTest
 
     protected static MStorePanelView StoreView => UI.GetPanel<MStorePanel>()!.GetView<MStorePanelView>()!;
 
-    /// <summary>
-    /// Opens the home screen under the others: the game's own once it exists, until then an empty
-    /// screen of its asset name; the journal is cleared once it is open.
-    /// </summary>
+    /// <summary>Opens the home screen under the others; the journal is cleared once it is open.</summary>
     protected VPanel OpenHome()
     {
-        var home = FindHome();
-        if (home is null)
-        {
-            home = new HomeStandIn();
-            UI.AddLogic(home, true);
-        }
-        UI.OpenPanel(home.GetType(), true);
+        var home = UI.GetPanel<MHomePanel>()!;
+        UI.OpenPanel<MHomePanel>(true);
         Driver.WaitUntil(() => home.isOpened, 60, "the home screen opening");
         Journal.Clear();
         return home;
-    }
-
-    static VPanel? FindHome()
-    {
-        foreach (var logic in UI.allLogicList)
-            if (logic is VPanel p && p.prefabName == IdleDuel.HomeAssetName) return p;
-        return null;
-    }
-
-    /// <summary>Stands in for the home screen: an empty screen of its asset name.</summary>
-    sealed class HomeStandIn : MPanel
-    {
-        public HomeStandIn() : base(IdleDuel.HomeAssetName)
-        {
-        }
     }
 
     protected void WaitClosed(VPanel panel)

@@ -29,6 +29,15 @@ sealed class TestController : MGameController
 
     public override void CreateGameObjectCache() => Journal.Add("pools");
 
+    // no board: it has no pools to build one from
+    public override void CreateSection(int playerRow)
+    {
+    }
+
+    public override void FillBlockNumber(int playerRow, int cardinalNumber)
+    {
+    }
+
     public override void ReadyToPlay()
     {
         IsGaming = true;

@@ -127,7 +127,7 @@ public sealed class UpgradePanelTests : ShopTest
         Logs.Clear();
         upgrade.OnClickClose();
         WaitClosed(upgrade);
-        Assert.Equal(1, LogCount("no run of FightPk 50001 starts"));
+        Assert.Equal(1, LogCount("The home screen has no idle duel behind it"));
         Assert.Equal(2, Archive.InitialSpeedLevel);
     }
 

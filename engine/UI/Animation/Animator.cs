@@ -48,6 +48,9 @@ public sealed class Animator : Component
     public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = 0, float normalizedTimeOffset = 0f) =>
         Play(stateName, layer, normalizedTimeOffset);
 
+    /// <summary>True while a switch asked for by <see cref="Play"/> or <see cref="CrossFade"/> waits for the next evaluation.</summary>
+    public bool IsInTransition(int layer) => layer == 0 && _pending is not null;
+
     /// <summary>The current state of a layer: its name, normalised time and clip length (seconds).</summary>
     public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
     {

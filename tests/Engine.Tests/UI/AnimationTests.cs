@@ -49,7 +49,10 @@ public class AnimationTests : UITest
 
         animator.CrossFade("opening", 0f);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("closed"));
+        Assert.True(animator.IsInTransition(0));
+        Assert.False(animator.IsInTransition(1));
         Host.Step();
+        Assert.False(animator.IsInTransition(0));
         var info = animator.GetCurrentAnimatorStateInfo(0);
         Assert.True(info.IsName("opening"));
         Assert.Equal(0f, info.NormalizedTime);

@@ -45,6 +45,50 @@ public sealed class BoardRig
         return pool;
     }
 
+    /// <summary>An effect pool that is handed its templates in code.</summary>
+    public sealed class EffectTemplatePool : VEffectPool
+    {
+        public void Put(string path, SceneObject template) => _path2AssetDict[path] = template;
+    }
+
+    /// <summary>Replaces the effect pool with one holding these templates, under these paths.</summary>
+    public EffectTemplatePool UseEffectTemplates(params (string path, SceneObject template)[] templates)
+    {
+        var pool = new EffectTemplatePool();
+        Entry.GetModule<VPoolModule>()!.AddLogic(pool, true);
+        foreach (var (path, template) in templates) pool.Put(path, template);
+        return pool;
+    }
+
+    /// <summary>A sound pool that is handed its clips in code.</summary>
+    public sealed class SoundPool : VAudioPool
+    {
+        public void Put(string path, AudioClip clip) => _path2AssetDict[path] = clip;
+    }
+
+    /// <summary>
+    /// Gives the board an audio module whose sound effects of these keys (rows added to the Audio
+    /// table) play a short silent clip; <see cref="VAudioModule.playingSoundEffectConfigList"/> then
+    /// tells which were played, in the order first played.
+    /// </summary>
+    public void UseSounds(params int[] keys)
+    {
+        if (Entry.GetModule<VAudioModule>() is null)
+        {
+            Entry.AddModule<VAudioModule>();
+            Entry.GetModule<VAudioModule>()!.Initialize();
+        }
+        var pool = new SoundPool();
+        Entry.GetModule<VPoolModule>()!.AddLogic(pool, true);
+        var clip = AudioClip.FromFile("silence", WavFile.EncodePcm16(new short[800], 1, 8000))!;
+        foreach (int key in keys)
+        {
+            string path = "test/sound_" + key;
+            pool.Put(path, clip);
+            Tables.Sounds.Add(new AudioRowData { key = key, soundType = VAudioModule.SoundEffectType, typeParams = new() { "4" }, volume = 1f, random = 10000, path = path });
+        }
+    }
+
     /// <summary>A component pool that is handed its templates in code.</summary>
     public sealed class ComponentTemplatePool : VComponentPool
     {

@@ -83,6 +83,8 @@ public sealed class BoardTables
 
     public List<EffectRowData> Effects = new();
 
+    public List<AudioRowData> Sounds = new();
+
     /// <summary>Every table above as data assets, in one load order.</summary>
     public DataAsset[] Sheets() => new DataAsset[]
     {
@@ -97,6 +99,7 @@ public sealed class BoardTables
         Table<BallSheetData, BallRowData>(Balls.ToArray()),
         Table<ColorSheetData, ColorRowData>(Colors.ToArray()),
         Table<EffectSheetData, EffectRowData>(Effects.ToArray()),
+        Table<AudioSheetData, AudioRowData>(Sounds.ToArray()),
     };
 
     public GameTypeRowData GameType(int key) => GameTypes.Single(g => g.key == key);

@@ -45,6 +45,48 @@ public class PanelMachineTests : UITest
         Assert.Equal(0f, a.canvasGroup!.Alpha);
     }
 
+    /// <summary>A panel that hides its object once closed, as the game's screens do.</summary>
+    sealed class HidingPanel : TestPanel
+    {
+        public HidingPanel() : base("hiding_panel") { }
+
+        public override void Open(bool direct, object[]? args)
+        {
+            if (gameobject.IsAlive()) gameobject.SetActive(true);
+            base.Open(direct, args);
+        }
+
+        public override void Closed()
+        {
+            base.Closed();
+            if (gameobject.IsAlive()) gameobject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void A_panel_hidden_in_the_frame_it_closed_directly_shows_again_when_reopened_directly()
+    {
+        StartUI();
+        var a = AddPanel<HidingPanel>();
+        UI.OpenPanel<HidingPanel>(true);
+        StepUntil(() => a.isOpened);
+        Step(2);
+        Assert.Equal(1f, a.canvasGroup!.Alpha);
+
+        // hidden before the animation pass: the switch to "closed" is never evaluated and still waits
+        UI.ClosePanel<HidingPanel>(true);
+        Step();
+        Assert.False(a.gameobject!.ActiveSelf);
+        Assert.True(a.animator!.IsInTransition(0));
+
+        UI.OpenPanel<HidingPanel>(true);
+        StepUntil(() => a.isOpened);
+        Step(2);
+        Assert.True(a.animator.GetCurrentAnimatorStateInfo(0).IsName("opened"));
+        Assert.False(a.animator.IsInTransition(0));
+        Assert.Equal(1f, a.canvasGroup.Alpha);
+    }
+
     [Fact]
     public void A_close_while_opening_goes_straight_to_closing_and_cuts_the_opening_clip()
     {
