@@ -21,6 +21,12 @@ public static class GameComponents
         ComponentTypes.Register<MLevelCompView>();
         ComponentTypes.Register<MTargetPanelView>();
         ComponentTypes.Register<MBlockInfoCompView>();
+        ComponentTypes.Register<MAloneGamePanelView>();
+        ComponentTypes.Register<MPkgamePanelView>();
+        ComponentTypes.Register<MTargetGamePanelView>();
+        ComponentTypes.Register<MRevivePanelView>();
+        ComponentTypes.Register<MResultPanelView>();
+        ComponentTypes.Register<MSettlementPanelView>();
         ComponentTypes.Register<MUpdradePanelView>();
         ComponentTypes.Register<MStorePanelView>();
         ComponentTypes.Register<MStoreGemsCompView>();

@@ -6,8 +6,8 @@ namespace Game;
 
 public partial class GamingScene
 {
-    /// <summary>The factory that builds the controllers; without one no run can start.</summary>
-    public GameControllerFactory? controllerFactory { get; set; }
+    /// <summary>The factory that builds the controllers (the game's own unless a test or tool sets another); without one no run can start.</summary>
+    public GameControllerFactory? controllerFactory { get; set; } = MGameControllerCreator.CreateGameController;
 
     /// <summary>Starts a new run of that model and game type; not started at once it is a prepared board waiting for <see cref="StartOldGame"/>.</summary>
     public bool StartNewGame(EGameModel model, int key, bool isStart) => StartNewGame(model, key, null, isStart);

@@ -29,14 +29,20 @@ public class MUIModule : VUIModule
         base.Initialize();
         AddLogic<MHelperPanel>(true);
         AddLogic<MHomePanel>(true);
+        AddLogic<MPkgamePanel>(true);
+        AddLogic<MAloneGamePanel>(true);
+        AddLogic<MTargetGamePanel>(true);
         AddLogic<MGetStaffPanel>(true);
         AddLogic<MErrorTipPanel>(true);
+        AddLogic<MRevivePanel>(true);
+        AddLogic<MSettleMentPanel>(true);
         AddLogic<MDayLoginPanel>(true);
         AddLogic<MUpgradePanel>(true);
         AddLogic<MRatePanel>(true);
         AddLogic<MStorePanel>(true);
         AddLogic<MOptionPanel>(true);
         AddLogic<MThankPanel>(true);
+        AddLogic<MResultPanel>(true);
         AddLogic<MLevelPanel>(true);
         AddLogic<MTargetDescPanel>(true);
     }

@@ -85,8 +85,10 @@ public sealed class LaunchTests : GameTest
         Assert.Equal(new[] { typeof(VSingleScene), typeof(GamingScene) }, V.SceneMudule()!.allLogicList.Select(l => l.GetType()));
         Assert.Equal(new[]
             {
-                typeof(VFirstLoadingPanel), typeof(VOtherLoadingPanel), typeof(MHelperPanel), typeof(MHomePanel), typeof(MGetStaffPanel), typeof(MErrorTipPanel), typeof(MDayLoginPanel),
-                typeof(MUpgradePanel), typeof(MRatePanel), typeof(MStorePanel), typeof(MOptionPanel), typeof(MThankPanel),
+                typeof(VFirstLoadingPanel), typeof(VOtherLoadingPanel), typeof(MHelperPanel), typeof(MHomePanel), typeof(MPkgamePanel),
+                typeof(MAloneGamePanel), typeof(MTargetGamePanel), typeof(MGetStaffPanel), typeof(MErrorTipPanel), typeof(MRevivePanel),
+                typeof(MSettleMentPanel), typeof(MDayLoginPanel), typeof(MUpgradePanel), typeof(MRatePanel), typeof(MStorePanel),
+                typeof(MOptionPanel), typeof(MThankPanel), typeof(MResultPanel),
                 typeof(MLevelPanel), typeof(MTargetDescPanel),
             },
             UI.allLogicList.Select(l => l.GetType()));
