@@ -27,8 +27,7 @@ public static class MGameControllerCreator
                     Log.Error("A level run needs its level row; no run of " + key + " starts");
                     return null;
                 }
-                // the level's controller, MTargetController(scene, key, targetData), comes with the levels
-                return NotBuilt(model);
+                return MTargetController.IsPlayable(targetData) ? new MTargetController(scene, key, targetData) : null;
             default:
                 Log.Error("游戏类型错误");
                 return null;

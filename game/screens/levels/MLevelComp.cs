@@ -110,29 +110,34 @@ public class MLevelComp : VPoolUIComponent, IEndlessScrollComp<TargetRowData>
         }
     }
 
-    /// <summary>
-    /// Starts the cell's level: every screen closes at once, the idle game behind the home screen is
-    /// destroyed, and the level HUD opens; once it is open the level is built and begins with its
-    /// description. A locked cell's button takes no touch, and does nothing if called.
-    /// </summary>
+    /// <summary>Starts the cell's level (<see cref="PlayLevel"/>); a locked cell's button takes no touch, and does nothing if called.</summary>
     public void OnClickPlayGame()
     {
         var row = _data;
         if (row is null || row.showOrder > UnlockedLevel()) return;
         V.AudioModule()?.Play(MDefine.AUDIO_BUTTON);
+        PlayLevel(row);
+    }
+
+    /// <summary>
+    /// Every screen closes at once, the idle game behind the home screen is destroyed and the level
+    /// HUD opens; once it is open the level is built and begins with its description. False when no
+    /// gaming scene is current.
+    /// </summary>
+    public static bool PlayLevel(TargetRowData row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
         var ui = V.UIModule();
-        if (ui is null) return;
-        ui.ClosePanel(Array.Empty<Type>(), true);
-        var scene = V.SceneMudule()?.currentScene as GamingScene;
-        if (scene is null)
+        if (ui is null) return false;
+        if (V.SceneMudule()?.currentScene is not GamingScene scene)
         {
-            Log.Error(GetType().FullName + ": the current scene is no gaming scene; level " + row.showOrder + " cannot start");
-            return;
+            Log.Error(typeof(MLevelComp).FullName + ": the current scene is no gaming scene; level " + row.showOrder + " cannot start");
+            return false;
         }
+        ui.ClosePanel(Array.Empty<Type>(), true);
         scene.ExitGameController();
-        var hud = typeof(MLevelComp).Assembly.GetType("Game.MTargetGamePanel");
-        if (hud is null) return;
-        ui.OpenPanel(hud, true, _ => scene.StartNewGame(EGameModel.Target, row.gameTypeKey, row, true));
+        ui.OpenPanel<MTargetGamePanel>(true, _ => scene.StartNewGame(EGameModel.Target, row.gameTypeKey, row, true));
+        return true;
     }
 
     static int UnlockedLevel() => V.ArchiveModule<MArchiveModule>()?.UnlockedTargetLevel ?? 1;
