@@ -33,7 +33,7 @@ public sealed class EndlessRunTests : ScreenTest
         { EGameModel.Prop, typeof(MPropController) },
         // the duel's and the levels' controllers come with their modes
         { EGameModel.FightPk, null },
-        { EGameModel.Target, null },
+        { EGameModel.Target, typeof(MTargetController) },
         { (EGameModel)0, null },
         { (EGameModel)7, null },
     };

@@ -38,7 +38,7 @@ public sealed class LevelRunTests : ScreenTest
     [InlineData(1, LevelBot.Aim.Strongest, 1, LevelOutcome.Failed)]
     [InlineData(2, LevelBot.Aim.Weakest, 1, LevelOutcome.Passed)]
     [InlineData(2, LevelBot.Aim.Strongest, 1, LevelOutcome.Failed)]
-    [InlineData(3, LevelBot.Aim.Weakest, 1, LevelOutcome.Passed)]
+    [InlineData(3, LevelBot.Aim.Weakest, 2, LevelOutcome.Passed)]
     [InlineData(3, LevelBot.Aim.Strongest, 1, LevelOutcome.Failed)]
     [InlineData(4, LevelBot.Aim.Weakest, 3, LevelOutcome.Passed)]
     [InlineData(4, LevelBot.Aim.Strongest, 1, LevelOutcome.Failed)]
