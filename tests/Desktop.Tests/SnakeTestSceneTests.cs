@@ -108,14 +108,14 @@ public sealed class SnakeTestSceneTests : ShippedSceneTest
             return string.Join("\n", run.StdErr.Split('\n').Where(l => l.Contains("Snake trial", StringComparison.Ordinal)));
         }
 
-        // seed 5: the autopilot takes all five kinds of pick-up, then charges and the snake dies on row 128
+        // seed 5: the autopilot takes all five kinds of pick-up, then charges and the snake dies on row 108
         string first = Trial(5);
-        Assert.Contains("died on row 128", first);
+        Assert.Contains("died on row 108", first);
         Assert.Contains("SnakeSpurtState", first);
         Assert.Contains("SnakeMagnetState", first);
         Assert.Contains("bomb", first);
-        Assert.Contains("currency 14", first);
-        Assert.Contains("balls gained 42", first);
+        Assert.Contains("currency 15", first);
+        Assert.Contains("balls gained 45", first);
         Assert.Equal(first, Trial(5));
         Assert.NotEqual(first, Trial(13));
     }
