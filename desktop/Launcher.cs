@@ -35,6 +35,7 @@ static class Launcher
             SnakeTestScene.Register();
             ShopTestScene.Register();
             OptionsTestScene.Register();
+            CrashDrillScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");

@@ -29,12 +29,12 @@ public sealed class SnakeAutopilot : IInputSource
     public const float EdgePixels = 40f;
 
     readonly IInputSource? _real;
-    readonly SnakeTrialController _run;
+    readonly MGameController _run;
     float _fingerX;
     bool _holding;
     readonly float[] _cost = new float[16];
 
-    public SnakeAutopilot(IInputSource? real, SnakeTrialController run)
+    public SnakeAutopilot(IInputSource? real, MGameController run)
     {
         _real = real;
         _run = run;
@@ -60,7 +60,7 @@ public sealed class SnakeAutopilot : IInputSource
             HandedOver = true;
             return;
         }
-        var snake = _run.Snake;
+        var snake = _run.PlayerSnake;
         if (!_run.IsGaming || snake is null || snake.isDestroyed || snake.transform is not { } head || _run.RelatedScene.RelatedCamera is not { } camera)
         {
             if (_holding) state.SetButton(MouseButton.Left, false, false, true);

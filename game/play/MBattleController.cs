@@ -93,6 +93,8 @@ public class MBattleController : MFightController
         else V.UIModule()?.OpenPanel<MHelperPanel>(false, null, new object[] { (Action)OpenTimeCounter2Begin });
         if (archive is not null)
         {
+            // both counters in one write: a crash cannot count the start in one and not the other
+            using var batch = SaveFile.Batch();
             archive.GameBeginPKCount += 1;
             archive.GameBeginAllCount += 1;
         }
@@ -155,15 +157,14 @@ public class MBattleController : MFightController
         var archive = V.ArchiveModule<MArchiveModule>();
         if (archive is not null)
         {
+            // the computer's new level, the pay and both end counters in one write: a crash cannot pay a duel it does not count
+            using var batch = SaveFile.Batch();
             if (_aiRow is not null && MM.MDataAssetModule is { } data) archive.PKAILEVEL += data.GetAIWaveResult(_aiRow, type);
             archive.AddCurrency(reward);
-        }
-        MStatEvent.SourceGameOver(reward, nameof(EGameModel.FightPk));
-        if (archive is not null)
-        {
             archive.GameEndPKCount += 1;
             archive.GameEndAllCount += 1;
         }
+        MStatEvent.SourceGameOver(reward, nameof(EGameModel.FightPk));
         var args = new MResultPanelArgs(OpenResultPanelCallback, UISprites.Get(sprite), stars, -1);
         V.UIModule()?.OpenPanel<MResultPanel>(false, null, new object[] { args });
     }

@@ -1,3 +1,4 @@
+using Engine;
 using Orvane;
 
 namespace Game;
@@ -15,6 +16,8 @@ public class MPropController : MEndlessController
         var archive = V.ArchiveModule<MArchiveModule>();
         if (archive is not null)
         {
+            // both counters in one write: a crash cannot count the start in one and not the other
+            using var batch = SaveFile.Batch();
             archive.GameBeginSuperCount += 1;
             archive.GameBeginAllCount += 1;
         }
@@ -24,6 +27,8 @@ public class MPropController : MEndlessController
     public override void ExecuteForEndGame()
     {
         if (_isEnded) return;
+        // the run's pay and both end counters in one write: a crash cannot pay a run it does not count
+        using var batch = SaveFile.Batch();
         base.ExecuteForEndGame();
         var archive = V.ArchiveModule<MArchiveModule>();
         if (archive is null) return;

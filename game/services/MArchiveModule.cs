@@ -64,6 +64,9 @@ public partial class MArchiveModule : VArchiveModule
     /// <summary>Whether the player has been sent to rate the game.</summary>
     public bool IsRatePlayer() => GetData(-999, SaveEnum.IsRate) > 0;
 
+    /// <summary>The value <see cref="SetIsRate"/> stores.</summary>
+    public const int RatedValue = 123;
+
     /// <summary>Records that the player has been sent to rate the game.</summary>
-    public void SetIsRate() => SaveData(123, SaveEnum.IsRate);
+    public void SetIsRate() => SaveData(RatedValue, SaveEnum.IsRate);
 }

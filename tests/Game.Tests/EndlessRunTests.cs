@@ -1,5 +1,6 @@
 using Engine;
 using Orvane;
+using TestKit;
 
 namespace Game.Tests;
 
@@ -188,5 +189,49 @@ public sealed class EndlessRunTests : ScreenTest
         StepSettled(240);
         Assert.False(run.IsGaming);
         Assert.False(GameMusicPlays);
+    }
+
+    /// <summary>The run's start counters, its pay and its end counters as a fresh process reads them from the save file.</summary>
+    static (int Currency, uint Begun, uint BegunAll, uint Ended, uint EndedAll) OnDisk(EGameModel model)
+    {
+        CrashSimulator.StartFreshProcess();
+        string kind = model == EGameModel.Prop ? "Super" : "Classic";
+        return (SaveFile.Load(nameof(SaveEnum.GameCurrency), 0), SaveFile.Load("GameBegin" + kind, 0u), SaveFile.Load(nameof(SaveEnum.GameBeginAll), 0u),
+            SaveFile.Load("GameEnd" + kind, 0u), SaveFile.Load(nameof(SaveEnum.GameEndAll), 0u));
+    }
+
+    [Theory]
+    [InlineData(EGameModel.Classic, 0)]
+    [InlineData(EGameModel.Classic, 1)]
+    [InlineData(EGameModel.Classic, 2)]
+    [InlineData(EGameModel.Prop, 0)]
+    [InlineData(EGameModel.Prop, 1)]
+    public void A_crash_at_any_write_of_a_runs_start_or_end_leaves_the_save_before_or_after_it_never_half(EGameModel model, int writesBefore)
+    {
+        Launch(realRuns: true);
+        var begin = OnDisk(model);
+        var hud = UI.GetPanel<MAloneGamePanel>()!;
+        UI.OpenPanel<MAloneGamePanel>(false);
+        Driver.WaitUntil(() => hud.isOpened, 60, "the endless HUD");
+        using (CrashSimulator.KillWrite(writesBefore))
+        {
+            try { Scene.StartNewGame(model, 20001, true); }
+            catch (SimulatedCrashException) { }
+        }
+        var started = OnDisk(model);
+        Assert.True(started == begin || started == begin with { Begun = begin.Begun + 1, BegunAll = begin.BegunAll + 1 }, $"after a crash in the start: {started}, before it {begin}");
+
+        Scene.ExitGameController();
+        var run = StartRun(20001, model);
+        Snake.AddOneCurrency(7);
+        var live = OnDisk(model);
+        using (CrashSimulator.KillWrite(writesBefore))
+        {
+            try { run.ExecuteForEndGame(); }
+            catch (SimulatedCrashException) { }
+        }
+        var ended = OnDisk(model);
+        Assert.True(ended == live || ended == live with { Currency = live.Currency + 7, Ended = live.Ended + 1, EndedAll = live.EndedAll + 1 },
+            $"after a crash in the end: {ended}, before it {live}");
     }
 }

@@ -61,6 +61,24 @@ public static class DesktopProgram
     /// <summary>Runs a copy of the program (see <see cref="CopyTo"/>) as <see cref="Run"/> does.</summary>
     public static Result RunAssembly(string assembly, string userRoot, bool underXvfb, TimeSpan timeout, params string[] args)
     {
+        using var p = Start(assembly, userRoot, underXvfb, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"desktop program did not end within {timeout}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// Starts the program (under xvfb-run when asked) with its output redirected, every player folder
+    /// under <paramref name="userRoot"/>, and leaves it running: the caller reads its output and ends it.
+    /// </summary>
+    public static Process Start(string assembly, string userRoot, bool underXvfb, params string[] args)
+    {
         var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : "dotnet")
         {
             UseShellExecute = false,
@@ -80,15 +98,6 @@ public static class DesktopProgram
         psi.Environment["XDG_CONFIG_HOME"] = Path.Combine(userRoot, "config");
         psi.Environment["XDG_CACHE_HOME"] = Path.Combine(userRoot, "cache");
         psi.Environment["XDG_STATE_HOME"] = Path.Combine(userRoot, "state");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"desktop program did not end within {timeout}");
-        }
-        p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return Process.Start(psi)!;
     }
 }

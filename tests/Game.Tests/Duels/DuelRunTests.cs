@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Engine;
 using Orvane;
+using TestKit;
 
 namespace Game.Tests.Duels;
 
@@ -273,5 +274,52 @@ public sealed class DuelRunTests : ScreenTest
         Driver.WaitUntil(() => next.IsGaming, 300, "the second duel going live");
         Assert.False(helper.isOpened);
         Assert.Equal("", UnexpectedErrors());
+    }
+
+    /// <summary>The duel's start counters, its pay, the computer's level and its end counters as a fresh process reads them from the save file.</summary>
+    static (int Currency, int Level, uint Begun, uint BegunAll, uint Ended, uint EndedAll) OnDisk()
+    {
+        CrashSimulator.StartFreshProcess();
+        return (SaveFile.Load(nameof(SaveEnum.GameCurrency), 0), SaveFile.Load(nameof(SaveEnum.PKAILEVEL), 1),
+            SaveFile.Load(nameof(SaveEnum.GameBeginPK), 0u), SaveFile.Load(nameof(SaveEnum.GameBeginAll), 0u),
+            SaveFile.Load(nameof(SaveEnum.GameEndPK), 0u), SaveFile.Load(nameof(SaveEnum.GameEndAll), 0u));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_crash_at_any_write_of_a_duels_start_or_verdict_leaves_the_save_before_or_after_it_never_half(int writesBefore)
+    {
+        Launch(realRuns: true);
+        Archive.GuideOperateState = 1;
+        Archive.PKAILEVEL = 5;
+        var hud = UI.GetPanel<MPkgamePanel>()!;
+        UI.OpenPanel<MPkgamePanel>(true);
+        Driver.WaitUntil(() => hud.isOpened, 60, "the duel HUD");
+        var begin = OnDisk();
+        using (CrashSimulator.KillWrite(writesBefore))
+        {
+            try { Scene.StartNewGame(EGameModel.FightPk, MHomePanel.PkGameTypeKey, true); }
+            catch (SimulatedCrashException) { }
+        }
+        var started = OnDisk();
+        Assert.True(started == begin || started == begin with { Begun = begin.Begun + 1, BegunAll = begin.BegunAll + 1 }, $"after a crash in the start: {started}, before it {begin}");
+
+        var duel = new DuelRunner(Host).StartLive(3, 5);
+        var live = OnDisk();
+        int reward = MBattleController.RewardOf(EMPKResult.WIN, 5), moved = MM.MDataAssetModule!.GetAIWaveResult(duel.AIRow!, EMPKResult.WIN);
+        using (CrashSimulator.KillWrite(writesBefore))
+        {
+            try { duel.Deal2GameFinished(EMPKResult.WIN); }
+            catch (SimulatedCrashException) { }
+        }
+        var ended = OnDisk();
+        // the level moves by the table within its bounds, so either value of it goes with the paid state
+        bool paid = ended with { Level = live.Level } == live with { Currency = live.Currency + reward, Ended = live.Ended + 1, EndedAll = live.EndedAll + 1 }
+            && (ended.Level == live.Level || ended.Level == live.Level + moved);
+        Assert.True(ended == live || paid,
+            $"after a crash in the verdict: {ended}, before it {live}");
     }
 }
