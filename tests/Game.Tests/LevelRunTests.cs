@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Orvane;
+using TestKit;
 
 namespace Game.Tests;
 
@@ -145,5 +146,48 @@ public sealed class LevelRunTests : ScreenTest
         Assert.Equal(MLevelComp.CLPRELEVEL.ToColor(), Cell(2).view!.level_image!.Color);
         Assert.True(Cell(2).view!.level_button!.Interactable);
         Assert.False(Cell(3).view!.level_button!.Interactable);
+    }
+    /// <summary>The level's start and end counters, the unlocked level and the currency as a fresh process reads them from the save file.</summary>
+    static (int Currency, int Unlocked, uint Begun, uint BegunAll, uint Ended, uint EndedAll) OnDisk()
+    {
+        CrashSimulator.StartFreshProcess();
+        return (SaveFile.Load(nameof(SaveEnum.GameCurrency), 0), SaveFile.Load(nameof(SaveEnum.UnlockedTargetLevel), 1),
+            SaveFile.Load(nameof(SaveEnum.GameBeginStage), 0u), SaveFile.Load(nameof(SaveEnum.GameBeginAll), 0u),
+            SaveFile.Load(nameof(SaveEnum.GameEndStage), 0u), SaveFile.Load(nameof(SaveEnum.GameEndAll), 0u));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_crash_at_any_write_of_a_levels_start_or_pass_leaves_the_save_before_or_after_it_never_half(int writesBefore)
+    {
+        Launch(realRuns: true);
+        var row = Row(1);
+        var begin = OnDisk();
+        using (CrashSimulator.KillWrite(writesBefore))
+        {
+            try { Scene.StartNewGame(EGameModel.Target, row.gameTypeKey, row, true); }
+            catch (SimulatedCrashException) { }
+        }
+        var started = OnDisk();
+        Assert.True(started == begin || started == begin with { Begun = begin.Begun + 1, BegunAll = begin.BegunAll + 1 }, $"after a crash in the start: {started}, before it {begin}");
+
+        Assert.True(MLevelComp.PlayLevel(row));
+        var card = UI.GetPanel<MTargetDescPanel>()!;
+        Driver.WaitUntil(() => card.isOpened, 60, "the description card");
+        var level = (MTargetController)Scene.GameController!;
+        card.OnClickClose();
+        Driver.WaitUntil(() => level.IsGaming, 600, "the level going live");
+        var live = OnDisk();
+        using (CrashSimulator.KillWrite(writesBefore))
+        {
+            try { level.PassTargetSuccess(); }
+            catch (SimulatedCrashException) { }
+        }
+        var passed = OnDisk();
+        Assert.True(passed == live || passed == live with { Currency = live.Currency + row.reward, Unlocked = live.Unlocked + 1, Ended = live.Ended + 1, EndedAll = live.EndedAll + 1 },
+            $"after a crash in the pass: {passed}, before it {live}");
     }
 }

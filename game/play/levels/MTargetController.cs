@@ -131,6 +131,8 @@ public class MTargetController : MGameController, ITargetController
         V.UIModule()?.OpenPanel<MTargetDescPanel>(false, null, [new MTargetDescPanelArgs(OpenTimeCounter2Begin, target.GetDescString())]);
         if (Archive is { } archive)
         {
+            // both counters in one write: a crash cannot count the start in one and not the other
+            using var batch = SaveFile.Batch();
             archive.GameBeginStageCount++;
             archive.GameBeginAllCount++;
         }
@@ -171,6 +173,7 @@ public class MTargetController : MGameController, ITargetController
     {
         if (Archive is { } archive)
         {
+            using var batch = SaveFile.Batch();
             archive.GameEndStageCount++;
             archive.GameEndAllCount++;
         }
@@ -184,12 +187,16 @@ public class MTargetController : MGameController, ITargetController
     public void PassTargetSuccess()
     {
         if (!IsGaming || isDestroyed) return;
-        ExecuteForEndGame();
-        IsGaming = false;
-        if (Archive is { } archive)
+        // the end counters, the unlock and the reward in one write: a crash cannot pay a level it does not unlock
+        using (SaveFile.Batch())
         {
-            if (_targetData.showOrder >= archive.UnlockedTargetLevel) archive.UnlockedTargetLevel++;
-            archive.AddCurrency(_targetData.reward);
+            ExecuteForEndGame();
+            IsGaming = false;
+            if (Archive is { } archive)
+            {
+                if (_targetData.showOrder >= archive.UnlockedTargetLevel) archive.UnlockedTargetLevel++;
+                archive.AddCurrency(_targetData.reward);
+            }
         }
         MStatEvent.SourceGameOver(_targetData.reward, AnalyticsItem);
         resultStr = VTools.GetLanguageText(PassTitleText);
