@@ -5,7 +5,7 @@ using Game;
 namespace Desktop;
 
 /// <summary>
-/// Drags the pointer for the snake test's run until the real mouse is pressed. While the run is live it
+/// Drags the pointer for a run's player snake (the snake test's, a benchmark's) until the real mouse is pressed. While the run is live it
 /// holds the left button down and moves the pointer so the head heads for the best column a few rows
 /// ahead: the one whose first block is weakest, less what the pick-ups before it are worth, among the
 /// columns no wall of the next rows shuts off. After <see cref="ChargeAfterSeconds"/> of live run it
@@ -29,12 +29,12 @@ public sealed class SnakeAutopilot : IInputSource
     public const float EdgePixels = 40f;
 
     readonly IInputSource? _real;
-    readonly SnakeTrialController _run;
+    readonly MGameController _run;
     float _fingerX;
     bool _holding;
     readonly float[] _cost = new float[16];
 
-    public SnakeAutopilot(IInputSource? real, SnakeTrialController run)
+    public SnakeAutopilot(IInputSource? real, MGameController run)
     {
         _real = real;
         _run = run;
@@ -60,7 +60,7 @@ public sealed class SnakeAutopilot : IInputSource
             HandedOver = true;
             return;
         }
-        var snake = _run.Snake;
+        var snake = _run.PlayerSnake;
         if (!_run.IsGaming || snake is null || snake.isDestroyed || snake.transform is not { } head || _run.RelatedScene.RelatedCamera is not { } camera)
         {
             if (_holding) state.SetButton(MouseButton.Left, false, false, true);
