@@ -12,6 +12,16 @@ static class Program
         // plain-launch PROGRAM_FOLDER FRAMES: the plain loop of bench/window-cpu.sh
         if (args.Length == 3 && args[0] == "plain-launch" && int.TryParse(args[2], out int frames))
             return PlainLaunchLoop.Run(args[1], frames);
+        // window-play SECONDS: the program in its window with scripted play (bench/window-play.sh)
+        if (args.Length == 2 && args[0] == "window-play" && int.TryParse(args[1], out int playSeconds))
+            return WindowPlay.Run(playSeconds);
+        // play-frames MODE SECONDS: the steady frames of PlayFrameBench, counted and timed without BenchmarkDotNet
+        if (args.Length == 3 && args[0] == "play-frames" && Enum.TryParse<HomeRun>(args[1], true, out var mode) && int.TryParse(args[2], out int seconds))
+        {
+            using var run = LaunchedRun.Start(mode, PlayFrameBench.Length);
+            Console.WriteLine($"{mode}: {PlayFrameBench.Measure(run, seconds)}");
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
