@@ -53,10 +53,14 @@ public sealed class LaunchedRun : IDisposable
 
     public SnakePress Press { get; }
 
+    /// <summary>Frames stepped since the launch.</summary>
+    public int Frames { get; private set; }
+
     public void Frame()
     {
         BackgroundOperation.WaitForPending(TimeSpan.FromSeconds(5));
         _host.Step();
+        Frames++;
     }
 
     static Type HudType(HomeRun kind) => kind switch

@@ -12,6 +12,11 @@ static class Program
         // plain-launch PROGRAM_FOLDER FRAMES: the plain loop of bench/window-cpu.sh
         if (args.Length == 3 && args[0] == "plain-launch" && int.TryParse(args[2], out int frames))
             return PlainLaunchLoop.Run(args[1], frames);
+        // window-press FRAMES and plain-press FRAMES: the worst frame of play in the window, and the plain loop drawing it (bench/window-cpu.sh)
+        if (args.Length == 2 && args[0] == "window-press" && int.TryParse(args[1], out int pressFrames))
+            return WindowPress.Run(pressFrames);
+        if (args.Length == 2 && args[0] == "plain-press" && int.TryParse(args[1], out int plainFrames))
+            return PlainLaunchLoop.RunPlay(plainFrames);
         // window-play SECONDS: the program in its window with scripted play (bench/window-play.sh)
         if (args.Length == 2 && args[0] == "window-play" && int.TryParse(args[1], out int playSeconds))
             return WindowPlay.Run(playSeconds);

@@ -45,6 +45,7 @@ static class WindowPlay
         readonly List<double> _frameMs = new(60 * 400);
         long _lastFrame;
         double _clipEndS = -1, _homeS = -1;
+        int _frames, _clipEndFrame, _homeFrame;
         bool _clipSeen;
         long _playStart;
         TimeSpan _cpuAtStart;
@@ -62,6 +63,7 @@ static class WindowPlay
         public void FrameEnd()
         {
             long now = Stopwatch.GetTimestamp();
+            _frames++;
             if (_playStart == 0)
             {
                 Launching();
@@ -80,11 +82,16 @@ static class WindowPlay
             {
                 var clip = EngineObject.FindObjectOfType<VLaunchVideo>();
                 if (clip is { isVedioComplete: false }) _clipSeen = true;
-                else if (_clipSeen || VEntry.instance?.gameMachine is not null) _clipEndS = SinceStart;
+                else if (_clipSeen || VEntry.instance?.gameMachine is not null)
+                {
+                    _clipEndS = SinceStart;
+                    _clipEndFrame = _frames;
+                }
             }
             if (V.Panel<MHomePanel>() is not { isOpened: true } home) return;
             _homeS = SinceStart;
-            if (_clipEndS < 0) _clipEndS = _homeS;
+            _homeFrame = _frames;
+            if (_clipEndS < 0) (_clipEndS, _clipEndFrame) = (_homeS, _frames);
             home.OnClickClassic();
             _playStart = Stopwatch.GetTimestamp();
             _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
@@ -117,7 +124,7 @@ static class WindowPlay
             var gcs = Enumerable.Range(0, 3).Select(g => GC.CollectionCount(g) - _gcAtStart[g]).ToArray();
             using var self = Process.GetCurrentProcess();
             return string.Join("\n",
-                $"start to home: {_homeS:F2} s from the process start, {_homeS - _clipEndS:F2} s after the launch clip ended at {_clipEndS:F2} s",
+                $"start to home: {_homeS:F2} s from the process start, {_homeS - _clipEndS:F2} s ({_homeFrame - _clipEndFrame} frames) after the launch clip ended at {_clipEndS:F2} s (frame {_clipEndFrame})",
                 $"play: {playS:F1} s, {sorted.Length} frames ({sorted.Length / playS:F1} fps), {_runs} runs",
                 $"frame time: median {Pct(sorted, 0.5):F2} ms, 99th percentile {Pct(sorted, 0.99):F2} ms, worst {sorted[^1]:F2} ms, {over} frames over {LongFrameMs} ms",
                 $"CPU: {cpu.TotalMilliseconds / sorted.Length:F2} ms a frame (user and system, all threads)",
