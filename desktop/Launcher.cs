@@ -10,10 +10,12 @@ static class Launcher
     {
         var facts = AppFacts.FromMachine(cl.Device == Device.Phone ? AppPlatform.Android : AppPlatform.Desktop);
         using var fileLog = OpenLogFile(Path.Combine(facts.StateFolder, "log.txt"));
+        int seed = cl.Seed ?? Environment.TickCount;
+        SnakeTestScene.Seed = seed;
         Runtime.Reset(new RuntimeOptions
         {
             Facts = facts,
-            Seed = cl.Seed ?? Environment.TickCount,
+            Seed = seed,
             PrefsPath = Path.Combine(facts.ConfigFolder, "prefs.json"),
             LogSinks = fileLog is null ? new ILogSink[] { new StandardErrorSink() } : new ILogSink[] { new StandardErrorSink(), fileLog },
         });

@@ -19,6 +19,9 @@ public static class SnakeTestScene
     /// <summary>The game type the run is built with: the classic endless board.</summary>
     public const int GameType = 20001;
 
+    /// <summary>The program's seed, set by the launcher: the run reseeds the random stream with it, so a seeded run does not shift when the screens behind it draw more or fewer numbers.</summary>
+    public static int? Seed { get; set; }
+
     public static void Register() => Scenes.Register(Name, _ => Build());
 
     static void Build()
@@ -50,6 +53,7 @@ public sealed class SnakeTestDriver : Component
         if (V.UIModule()?.GetPanel<VFirstLoadingPanel>() is { isClosed: false }) return;
         if (!TestSceneHome.IsOutOfTheWay()) return;
         scene.controllerFactory = (_, s, key, _) => Run = new SnakeTrialController(s, key);
+        if (SnakeTestScene.Seed is int seed) Rng.Seed(seed);
         if (!scene.StartNewGame(EGameModel.Classic, SnakeTestScene.GameType, true) || Run is null)
         {
             Log.Error("The snake test could not start its run");

@@ -31,9 +31,8 @@ public sealed class EndlessRunTests : ScreenTest
     {
         { EGameModel.Classic, typeof(MClassicController) },
         { EGameModel.Prop, typeof(MPropController) },
-        // the duel's and the levels' controllers come with their modes
-        { EGameModel.FightPk, null },
-        { EGameModel.Target, null },
+        { EGameModel.FightPk, typeof(MBattleController) },
+        { EGameModel.Target, typeof(MTargetController) },
         { (EGameModel)0, null },
         { (EGameModel)7, null },
     };
