@@ -43,6 +43,9 @@ static class WindowPlay
         readonly int _seconds;
         readonly DateTime _processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         readonly List<double> _frameMs = new(60 * 400);
+        // per frame of play: the runs started before it, and whether it started one
+        readonly List<int> _frameRun = new(60 * 400);
+        readonly List<bool> _frameStartedRun = new(60 * 400);
         long _lastFrame;
         double _clipEndS = -1, _homeS = -1;
         int _frames, _clipEndFrame, _homeFrame;
@@ -51,8 +54,8 @@ static class WindowPlay
         TimeSpan _cpuAtStart;
         int[] _gcAtStart = new int[3];
         MGameController? _steered;
-        SnakeAutopilot? _autopilot;
         int _runs;
+        bool _runStarted;
 
         public Script(int seconds) => _seconds = seconds;
 
@@ -70,9 +73,14 @@ static class WindowPlay
                 _lastFrame = now;
                 return;
             }
+            // a run built in this frame is counted in it
+            TakeNewRun();
             _frameMs.Add(Stopwatch.GetElapsedTime(_lastFrame, now).TotalMilliseconds);
+            _frameRun.Add(_runs);
+            _frameStartedRun.Add(_runStarted);
+            _runStarted = false;
             _lastFrame = now;
-            Steer();
+            PassEndScreens();
             if (Stopwatch.GetElapsedTime(_playStart, now).TotalSeconds >= _seconds) App.Quit();
         }
 
@@ -98,17 +106,20 @@ static class WindowPlay
             for (int g = 0; g < 3; g++) _gcAtStart[g] = GC.CollectionCount(g);
         }
 
-        // the autopilot on each new run; the end screens passed with their own buttons
-        void Steer()
+        // the autopilot on each new run
+        void TakeNewRun()
         {
             var run = V.SceneMudule()?.GetScene<GamingScene>()?.GameController;
-            if (run is not null && !ReferenceEquals(run, _steered) && !run.isDestroyed && run.PlayerSnake is not null)
-            {
-                _steered = run;
-                _runs++;
-                _autopilot = new SnakeAutopilot(null, run);
-                Engine.Input.Source = _autopilot;
-            }
+            if (run is null || ReferenceEquals(run, _steered) || run.isDestroyed || run.PlayerSnake is null) return;
+            _steered = run;
+            _runs++;
+            _runStarted = true;
+            Engine.Input.Source = new SnakeAutopilot(null, run);
+        }
+
+        // the end screens passed with their own buttons
+        void PassEndScreens()
+        {
             if (V.Panel<MResultPanel>() is { isOpened: true } card) card.OnClickClose();
             if (V.Panel<MSettleMentPanel>() is { isOpened: true } settlement) settlement.OnClickReplayGameBtn();
         }
@@ -127,9 +138,24 @@ static class WindowPlay
                 $"start to home: {_homeS:F2} s from the process start, {_homeS - _clipEndS:F2} s ({_homeFrame - _clipEndFrame} frames) after the launch clip ended at {_clipEndS:F2} s (frame {_clipEndFrame})",
                 $"play: {playS:F1} s, {sorted.Length} frames ({sorted.Length / playS:F1} fps), {_runs} runs",
                 $"frame time: median {Pct(sorted, 0.5):F2} ms, 99th percentile {Pct(sorted, 0.99):F2} ms, worst {sorted[^1]:F2} ms, {over} frames over {LongFrameMs} ms",
+                $"worst frames: {Worst(5)}",
                 $"CPU: {cpu.TotalMilliseconds / sorted.Length:F2} ms a frame (user and system, all threads)",
                 $"collections during play: gen 0 {gcs[0]}, gen 1 {gcs[1]}, gen 2 {gcs[2]}; whole process gen 2 {GC.CollectionCount(2)}",
                 $"peak memory: {self.PeakWorkingSet64 / (1024.0 * 1024.0):F1} MB working set; managed heap now {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB");
+        }
+
+        // the longest frames with when they came: a frame that started a run (its board built) is marked
+        string Worst(int count)
+        {
+            var order = Enumerable.Range(0, _frameMs.Count).OrderByDescending(i => _frameMs[i]).Take(count);
+            double at = 0;
+            var starts = new double[_frameMs.Count];
+            for (int i = 0; i < _frameMs.Count; i++)
+            {
+                starts[i] = at;
+                at += _frameMs[i];
+            }
+            return string.Join(", ", order.Select(i => $"{_frameMs[i]:F1} ms at {starts[i] / 1000:F1} s (run {Math.Max(1, _frameRun[i])}{(_frameStartedRun[i] ? ", its first frame" : "")})"));
         }
 
         static double Pct(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * p))];
