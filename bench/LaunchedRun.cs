@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game;
 using Orvane;
@@ -8,6 +9,9 @@ namespace Bench;
 public enum HomeRun
 {
     Classic,
+
+    /// <summary>The duel against the computer's snake, which races on up the track.</summary>
+    Duel,
 }
 
 /// <summary>
@@ -37,6 +41,11 @@ public sealed class LaunchedRun : IDisposable
             case HomeRun.Classic:
                 home.OnClickClassic();
                 break;
+            case HomeRun.Duel:
+                // a player who has seen how to play: the duel counts down at once
+                V.ArchiveModule<MArchiveModule>()!.GuideOperateState = 1;
+                home.OnClickPkfight();
+                break;
         }
         Run = Wait(() => V.SceneMudule()?.GetScene<GamingScene>()?.GameController is { IsGaming: true } c ? c : null, "the run going live");
         Hud = Wait(() => V.UIModule()?.GetPanel(HudType(kind)) is { isOpened: true } p ? p : null, "the HUD");
@@ -65,8 +74,21 @@ public sealed class LaunchedRun : IDisposable
 
     static Type HudType(HomeRun kind) => kind switch
     {
+        HomeRun.Duel => typeof(MPkgamePanel),
         _ => typeof(MAloneGamePanel),
     };
+
+    /// <summary>
+    /// The press's refill; in a duel the computer's snake, once well past the held one, is put back
+    /// level with it, so the duel never reaches its finish line.
+    /// </summary>
+    public void Refill()
+    {
+        Press.Refill();
+        if (Run is not MFightController { AISnake: { isDestroyed: false } ai } duel || ai.transform is not { } head) return;
+        if (ai.Row < Press.Snake.Row + duel.gameLength / 4) return;
+        head.Position = new Vector3(head.Position.X, Press.Snake.transform!.Position.Y, head.Position.Z);
+    }
 
     T Wait<T>(Func<T?> found, string what) where T : class
     {

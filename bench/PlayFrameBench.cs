@@ -7,8 +7,9 @@ using BenchmarkDotNet.Toolchains.InProcess.Emit;
 namespace Bench;
 
 /// <summary>
-/// The worst frames of real play, headless: the launched game over its shipped assets, a run started
-/// from home with its HUD open, its snake of 300 balls climbing into a block it grinds down (a hit,
+/// The worst frames of real play, headless: the launched game over its shipped assets, a classic run
+/// or a duel started from home with its HUD open, the player's snake of 300 balls climbing into a
+/// block it grinds down (in the duel the computer's snake races on beside it) (a hit,
 /// a point, a lost ball, the hit's sound and effect and the HUD's score every few frames). Each frame
 /// is the whole engine frame without drawing: physics and contacts, the pools, the scene, the board's
 /// walk with its labels, the snake, the UI module and the HUD. Averaged over a second of frames, the
@@ -30,7 +31,7 @@ public class PlayFrameBench
     /// <summary>Frames in one measured second of grinding.</summary>
     public const int GrindFrames = 60;
 
-    [Params(HomeRun.Classic)]
+    [Params(HomeRun.Classic, HomeRun.Duel)]
     public HomeRun Mode;
 
     LaunchedRun _run = null!;
@@ -44,7 +45,7 @@ public class PlayFrameBench
     }
 
     [IterationSetup]
-    public void Refill() => _run.Press.Refill();
+    public void Refill() => _run.Refill();
 
     [Benchmark(OperationsPerInvoke = GrindFrames)]
     public void GrindingFrame()
@@ -67,14 +68,14 @@ public class PlayFrameBench
     {
         for (int s = 0; s < 10; s++)
         {
-            run.Press.Refill();
+            run.Refill();
             for (int i = 0; i < GrindFrames; i++) run.Frame();
         }
         var times = new double[seconds * GrindFrames];
         long bytes = 0;
         for (int s = 0; s < seconds; s++)
         {
-            run.Press.Refill();
+            run.Refill();
             for (int i = 0; i < GrindFrames; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();

@@ -21,7 +21,7 @@ static class WindowPress
             int end = run.Frames + frames;
             while (run.Frames < end)
             {
-                run.Press.Refill();
+                run.Refill();
                 for (int i = 0; i < PlayFrameBench.GrindFrames && run.Frames < end; i++) run.Frame();
             }
         }
