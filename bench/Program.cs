@@ -4,7 +4,8 @@ namespace Bench;
 
 // dotnet run -c Release --project bench -- --filter '*'
 // the window benchmark needs a display: xvfb-run -a -s "-screen 0 1024x1280x24" dotnet run -c Release --project bench -- --filter '*Board*'
-// the window's CPU against a plain Raylib loop: bench/window-cpu.sh
+// the window's CPU against a plain Raylib loop: bench/window-cpu.sh; scripted play in the window: bench/window-play.sh
+// the figures and their goals: docs/PERFORMANCE.md
 static class Program
 {
     static int Main(string[] args)
