@@ -5,19 +5,26 @@ using Raylib_cs;
 namespace Bench;
 
 /// <summary>
-/// A plain Raylib loop that draws what the program's launch screen draws, to hold the window's cost
-/// against (bench/window-cpu.sh): the launch runs headless once to its loading panel, its draw list is
-/// kept, and each frame draws those quads with DrawTexturePro and those characters with
-/// DrawTextCodepoint in a 540 x 960 window at 60 frames per second, with no engine frame at all.
+/// A plain Raylib loop that draws what the program draws, to hold the window's cost against
+/// (bench/window-cpu.sh): the launch screen, or the worst frame of play; the program runs headless
+/// once to that screen, its draw list is kept, and each frame draws those quads with DrawTexturePro
+/// and those characters with DrawTextCodepoint in a 540 x 960 window at 60 frames per second, with
+/// no engine frame at all.
 /// </summary>
 static class PlainLaunchLoop
 {
     /// <summary>Headless frames before the draw list is kept: the launch clip is over and the bar is full.</summary>
     const int LaunchFrames = 300;
 
-    public static int Run(string programFolder, int frames)
+    public static int Run(string programFolder, int frames) => Draw(CaptureLaunchScreen(programFolder), frames);
+
+    /// <summary>The same for the worst frame of play (<see cref="LaunchedRun"/>: the classic run's HUD, a 300-ball snake pressed against a block).</summary>
+    public static int RunPlay(int frames) => Draw(CapturePlayScreen(), frames);
+
+    /// <summary>Draws a captured draw list with Raylib's own calls for that many frames at 60 a second.</summary>
+    static int Draw((DrawCommand[] Commands, DrawQuad[] Quads, DrawGlyph[] Glyphs) captured, int frames)
     {
-        var (commands, quads, glyphs) = CaptureLaunchScreen(programFolder);
+        var (commands, quads, glyphs) = captured;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Engine.Screen.DefaultWidth, Engine.Screen.DefaultHeight, "plain");
@@ -99,6 +106,16 @@ static class PlainLaunchLoop
             BackgroundOperation.WaitForPending(TimeSpan.FromSeconds(5));
             host.Step();
         }
+        var list = renderer.Builder.Scene;
+        return (list.Commands.ToArray(), list.Quads.ToArray(), list.Glyphs.ToArray());
+    }
+
+    /// <summary>A frame of the pressed snake's run, as the engine's draw list holds it.</summary>
+    static (DrawCommand[] Commands, DrawQuad[] Quads, DrawGlyph[] Glyphs) CapturePlayScreen()
+    {
+        var renderer = new DrawListRenderer();
+        using var run = LaunchedRun.Start(HomeRun.Classic, PlayFrameBench.Length, renderer);
+        for (int i = 0; i < 30; i++) run.Frame();
         var list = renderer.Builder.Scene;
         return (list.Commands.ToArray(), list.Quads.ToArray(), list.Glyphs.ToArray());
     }

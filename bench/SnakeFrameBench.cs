@@ -64,18 +64,14 @@ public sealed class SnakeBenchRig : IDisposable
     const string BallPath = "bench/ball", BlockPath = "bench/block", PropPath = "bench/prop", EffectPath = "bench/effect";
     const int HitEffect = 10006, BreakEffect = 10007, HitSound = 10030;
 
-    /// <summary>A block no second of grinding breaks, whose label text is still one of the cached numbers.</summary>
-    const int StrongBlock = 1000;
-
     readonly HeadlessHost _host;
     readonly BoardRig _rig;
     readonly SnakeRun _run;
-    Block _block = null!;
+    readonly SnakePress _press;
 
-    public SnakeHead Snake => _run.Snake!;
+    public SnakeHead Snake => _press.Snake;
 
-
-    public Block Block => _block;
+    public Block Block => _press.Block;
 
     SnakeBenchRig(float speed, bool labels)
     {
@@ -108,14 +104,14 @@ public sealed class SnakeBenchRig : IDisposable
                 Physics2D.SetLayerCollision(mover, board, true);
         _rig.EnterScene();
         _run = _rig.Start(s => new SnakeRun(s, speed));
+        _press = new SnakePress(_run, SnakeFrameBench.Length, Frame);
     }
 
     /// <summary>Grows the snake standing at the bottom, then presses its head against the strongest block of the first rows.</summary>
     public static SnakeBenchRig Make(float speed, bool labels = true)
     {
         var rig = new SnakeBenchRig(speed, labels);
-        rig.Grow();
-        rig.Press();
+        rig._press.Start();
         return rig;
     }
 
@@ -138,51 +134,8 @@ public sealed class SnakeBenchRig : IDisposable
 
     public void Frame() => _rig.Frame(_host);
 
-    void Grow()
-    {
-        for (int i = 0; i < 20 * SnakeFrameBench.Length && Snake.currentLength < SnakeFrameBench.Length; i++) Frame();
-        if (Snake.currentLength != SnakeFrameBench.Length) throw new InvalidOperationException($"the snake grew to {Snake.currentLength}");
-    }
-
-    void Press()
-    {
-        _block = StrongestBlockAhead();
-        _block.currentSize = StrongBlock;
-        PutHeadUnder(_block);
-        _run.IsGaming = true;
-        for (int i = 0; i < 30; i++) Frame();
-        if (!Snake.snakeMachine!.isInState<SnakeHitState>()) throw new InvalidOperationException("the front ball never hit the block");
-    }
-
-    Block StrongestBlockAhead()
-    {
-        Block? best = null;
-        foreach (var e in _run.AllEntityList)
-            if (e is Block { isWorking: true, isNumbered: true } b && b.Row >= 2 && (best is null || b.Row < best.Row)) best = b;
-        return best ?? throw new InvalidOperationException("no block on the board");
-    }
-
-    void PutHeadUnder(Block block)
-    {
-        float bottom = block.ownPosition.Y - _run.RowLength(block.heightRate) / 2f;
-        Snake.transform!.Position = new Vector3(block.ownPosition.X, bottom - (0.25f - 0.02f), 0f);
-    }
-
-    /// <summary>The balls lost since the last refill owed again and grown, the block made strong again.</summary>
-    public void Refill()
-    {
-        // away from the block while the balls grow back: contacts count whether the run is live or not
-        bool gaming = _run.IsGaming;
-        _run.IsGaming = false;
-        Snake.transform!.Position -= new Vector3(0f, 3f, 0f);
-        Snake.AddOneBody(SnakeFrameBench.Length - Snake.totalLength);
-        for (int i = 0; i < 20 * SnakeFrameBench.Length && Snake.currentLength < SnakeFrameBench.Length; i++) Frame();
-        if (!_block.isWorking) throw new InvalidOperationException("the block broke");
-        _block.currentSize = StrongBlock;
-        PutHeadUnder(_block);
-        _run.IsGaming = gaming;
-        Frame();
-    }
+    /// <summary>The balls lost since the last refill grown back, the block made strong again.</summary>
+    public void Refill() => _press.Refill();
 
     public void Dispose() => _host.Dispose();
 

@@ -1,14 +1,17 @@
 #!/usr/bin/env bash
-# The window's CPU per frame on the launch screen against a plain Raylib loop that draws the same
-# sprites and characters (bench/PlainLaunchLoop.cs): both whole processes in a 540 x 960 window under
-# Xvfb with Mesa's software OpenGL, at 60 frames per second. Each runs for a short and a long number
-# of frames; the difference in CPU (user + system) over the extra frames leaves start-up out.
-#   bash bench/window-cpu.sh            SHORT=300 LONG=900 RUNS=3 by default
+# The window's CPU per frame against a plain Raylib loop that draws the same sprites and characters
+# (bench/PlainLaunchLoop.cs): both whole processes in a 540 x 960 window under Xvfb with Mesa's
+# software OpenGL, at 60 frames per second. SCENE=launch (the default): the program on its launch
+# screen; SCENE=play: the worst frame of play (bench/WindowPress.cs: the classic run's HUD, a 300-ball
+# snake grinding a block). Each runs for a short and a long number of frames; the difference in CPU
+# (user + system) over the extra frames leaves start-up out.
+#   bash bench/window-cpu.sh            SHORT=300 LONG=900 RUNS=3 SCENE=launch by default
 set -euo pipefail
 cd "$(dirname "$0")/.."
 short=${SHORT:-300}
 long=${LONG:-900}
 runs=${RUNS:-3}
+scene=${SCENE:-launch}
 
 dotnet build -c Release desktop >/dev/null
 dotnet build -c Release bench >/dev/null
@@ -37,10 +40,15 @@ median() { sort -n | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
 engine=()
 plain=()
 for ((i = 1; i <= runs; i++)); do
-  engine+=("$(per_frame dotnet "$program/ballrise.dll" --frames)")
-  plain+=("$(per_frame dotnet bench/bin/Release/net10.0/Bench.dll plain-launch "$program")")
+  if [[ $scene == play ]]; then
+    engine+=("$(per_frame dotnet bench/bin/Release/net10.0/Bench.dll window-press)")
+    plain+=("$(per_frame dotnet bench/bin/Release/net10.0/Bench.dll plain-press)")
+  else
+    engine+=("$(per_frame dotnet "$program/ballrise.dll" --frames)")
+    plain+=("$(per_frame dotnet bench/bin/Release/net10.0/Bench.dll plain-launch "$program")")
+  fi
   echo "run $i: window ${engine[-1]} ms, plain Raylib loop ${plain[-1]} ms of CPU a frame"
 done
 e=$(printf '%s\n' "${engine[@]}" | median)
 p=$(printf '%s\n' "${plain[@]}" | median)
-echo "median: window $e ms, plain Raylib loop $p ms of CPU a frame; ratio $(awk -v e="$e" -v p="$p" 'BEGIN { printf "%.2f", e / p }') ($(nproc) cores)"
+echo "$scene, median: window $e ms, plain Raylib loop $p ms of CPU a frame; ratio $(awk -v e="$e" -v p="$p" 'BEGIN { printf "%.2f", e / p }') ($(nproc) cores)"

@@ -5,7 +5,7 @@ using Game;
 namespace Desktop;
 
 /// <summary>
-/// Drags the pointer for the snake test's run until the real mouse is pressed. While the run is live it
+/// Drags the pointer for a run's player snake (the snake test's, a benchmark's) until the real mouse is pressed. While the run is live it
 /// holds the left button down and moves the pointer so the head heads for the best column a few rows
 /// ahead: the one whose first block is weakest, less what the pick-ups before it are worth, among the
 /// columns no wall of the next rows shuts off. After <see cref="ChargeAfterSeconds"/> of live run it

@@ -33,7 +33,11 @@ public sealed class AudioSource : Component
     AudioClip? _voiceClip;
     internal int _playingSlot = -1;
 
-    /// <summary>The clip; a destroyed clip reads as none. Changing it stops the source.</summary>
+    /// <summary>
+    /// The clip; a destroyed clip reads as none. Changing it stops the source. A clip taken away keeps
+    /// its voice until another clip comes, so a source given the same clip again and again (a pooled
+    /// sound) plays on the voice it had.
+    /// </summary>
     public AudioClip? Clip
     {
         get => _clip.IsAlive() ? _clip : null;
@@ -41,7 +45,7 @@ public sealed class AudioSource : Component
         {
             if (ReferenceEquals(value, _clip)) return;
             Stop();
-            DropVoice();
+            if (value is not null && !ReferenceEquals(value, _voiceClip)) DropVoice();
             _clip = value;
         }
     }

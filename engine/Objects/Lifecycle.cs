@@ -48,11 +48,24 @@ static class Lifecycle
         }
         var children = so._transform._children;
         if (children.Count == 0) return;
-        foreach (var child in children.ToArray())
+        // a snapshot from the shared pool too: an effect shown again and again makes nothing
+        int count = children.Count;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(snapshot);
+        try
         {
-            if (!so._activeInHierarchy || so.Destroyed) return;
-            var co = child.SceneObject;
-            if (child._parent == so._transform && co._activeSelf && !co._activeInHierarchy && !co.Destroyed) Activate(co);
+            for (int i = 0; i < count; i++)
+            {
+                if (!so._activeInHierarchy || so.Destroyed) return;
+                var child = snapshot[i];
+                var co = child.SceneObject;
+                if (child._parent == so._transform && co._activeSelf && !co._activeInHierarchy && !co.Destroyed) Activate(co);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 
@@ -68,10 +81,22 @@ static class Lifecycle
         }
         var children = so._transform._children;
         if (children.Count == 0) return;
-        foreach (var child in children.ToArray())
+        int count = children.Count;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(snapshot);
+        try
         {
-            var co = child.SceneObject;
-            if (child._parent == so._transform && co._activeInHierarchy) Deactivate(co);
+            for (int i = 0; i < count; i++)
+            {
+                var child = snapshot[i];
+                var co = child.SceneObject;
+                if (child._parent == so._transform && co._activeInHierarchy) Deactivate(co);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 

@@ -89,6 +89,9 @@ public class VState : VLogic
             Log.Warning($"A state report ({isComplete}) was dropped: there is no callback module");
             return;
         }
-        module.AddCallBack(0f, _ => callback(isComplete), null);
+        Schedule(module, callback, isComplete);
     }
+
+    // apart from Report, so that the closure is made only for a callback that is there
+    static void Schedule(VCallBackModule module, Action<bool> callback, bool isComplete) => module.AddCallBack(0f, _ => callback(isComplete), null);
 }

@@ -37,7 +37,11 @@ public partial class VAudio : VLogic
         var host = module?.audioHost ?? VAudioModule.FindHost();
         _sources = host.AddComponent<AudioSource>();
         _sources.Enabled = false;
+        _onClipLoaded = OnClipLoadComplete;
     }
+
+    // made once: a unit asks for its clip at every attach
+    readonly Action<string, EngineObject?, object[]?> _onClipLoaded;
 
     /// <summary>The engine source.</summary>
     public AudioSource sources => _sources;
@@ -112,7 +116,7 @@ public partial class VAudio : VLogic
             return;
         }
         _state = EAudioState.Loading;
-        pool.GetAsset(config.path, OnClipLoadComplete, null);
+        pool.GetAsset(config.path, _onClipLoaded, null);
     }
 
     /// <summary>

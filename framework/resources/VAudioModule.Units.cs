@@ -60,9 +60,12 @@ public partial class VAudioModule
                 i--;
                 unit.Reset();
                 _idleAudioUnitList.Add(unit);
-                RemoveFromDirveList(new VLogic[] { unit }, false, false);
+                _oneUnit[0] = unit;
+                RemoveFromDirveList(_oneUnit, false, false);
+                _oneUnit[0] = null!;
                 if (units.Count > 0) continue;
                 _playingSoundEffectDict.Remove(row);
+                _spareUnitLists.Push(units);
                 _playingSoundEffectConfigList.RemoveAt(r);
                 r--;
                 break;

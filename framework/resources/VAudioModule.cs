@@ -22,6 +22,11 @@ public partial class VAudioModule : VModule
     readonly List<VAudio> _idleAudioUnitList = new();
     readonly Dictionary<AudioRowData, List<VAudio>> _playingSoundEffectDict = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioRowData> _playingSoundEffectConfigList = new();
+
+    // the unit lists of rows that fell silent, and the array a unit leaves the drive list in: a row
+    // played again and again (a hit's sound) makes nothing
+    readonly Stack<List<VAudio>> _spareUnitLists = new();
+    readonly VLogic[] _oneUnit = new VLogic[1];
     VAudio? _currentMusic;
 
     /// <summary>Volumes 1, the entry object's listener found or added, then the volumes read from the preferences.</summary>
@@ -103,7 +108,7 @@ public partial class VAudioModule : VModule
         if (row is null) return null;
         if (!_playingSoundEffectDict.TryGetValue(row, out var units))
         {
-            units = new List<VAudio>();
+            units = _spareUnitLists.Count > 0 ? _spareUnitLists.Pop() : new List<VAudio>();
             _playingSoundEffectDict.Add(row, units);
             _playingSoundEffectConfigList.Add(row);
         }

@@ -17,6 +17,7 @@ public class VEffect : VAsyncGameObject
 
     protected EffectRowData? _rowData;
     protected VTimer? _delayTimer;
+    VTimer? _spareTimer;
     protected float _playingTime;
     protected bool _needPlay = true;
     protected bool _autoDestroy;
@@ -82,7 +83,16 @@ public class VEffect : VAsyncGameObject
         }
         _needPlay = true;
         if (_rowData is null || _asyncGameObject is null || _delayTimer is not null) return;
-        _delayTimer = new VTimer(_rowData.delayTime);
+        _delayTimer = RestartedTimer(_rowData.delayTime);
+    }
+
+    // an effect played again and again (a pooled one) reuses its timer; a delay of -1 never starts one
+    VTimer RestartedTimer(float delay)
+    {
+        if (delay == -1f) return new VTimer(delay);
+        if (_spareTimer is null) _spareTimer = new VTimer(delay);
+        else _spareTimer.SetTimer(delay);
+        return _spareTimer;
     }
 
     /// <summary>

@@ -12,14 +12,19 @@ public abstract class VGameObject : VLogic
     protected SceneObject? _gameobject;
     protected VGameObjectMachine? _machine;
 
+    // made once, so that the teardown's unsubscribing makes no new delegates
+    Action<Type>? _onEnterState, _onLeaveState;
+
     /// <summary>Sets the logic up, then makes, initialises and listens to the machine <see cref="CreateMachine"/> gives.</summary>
     protected VGameObject()
     {
         _machine = CreateMachine();
         if (_machine is null) return;
         _machine.Initialize();
-        _machine.onEnterState += OnEnterState;
-        _machine.onLeaveState += OnLeaverState;
+        _onEnterState = OnEnterState;
+        _onLeaveState = OnLeaverState;
+        _machine.onEnterState += _onEnterState;
+        _machine.onLeaveState += _onLeaveState;
     }
 
     /// <summary>The wrapped object, or null.</summary>
@@ -87,8 +92,8 @@ public abstract class VGameObject : VLogic
         _machine = null;
         if (machine is not null)
         {
-            machine.onEnterState -= OnEnterState;
-            machine.onLeaveState -= OnLeaverState;
+            machine.onEnterState -= _onEnterState;
+            machine.onLeaveState -= _onLeaveState;
             if (!machine.isDestroyed) machine.DoDestroy();
         }
         base.DoDestroy();

@@ -66,6 +66,7 @@ public partial class VMultInstancePool
             if (!_path2PreInstanceCallBack.Remove(path, out var callbacks)) continue;
             _path2PreInstanceCallBackParams.Remove(path, out var args);
             for (int i = 0; i < callbacks.Count; i++) callbacks[i]?.Invoke(path, ArgAt(args, i));
+            GiveBackLists(callbacks, args);
         }
         tempPathList.Clear();
     }
@@ -94,6 +95,7 @@ public partial class VMultInstancePool
                 }
                 callback(path, tempGameObject, ArgAt(args, i));
             }
+            GiveBackLists(callbacks, args);
             tempGameObject = null;
         }
         tempPathList.Clear();

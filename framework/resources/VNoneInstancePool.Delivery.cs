@@ -26,6 +26,7 @@ public partial class VNoneInstancePool
             if (!_path2LoadAssetCallBack.Remove(path, out var callbacks)) continue;
             _path2LoadAssetCallBackParams.Remove(path, out var args);
             for (int i = 0; i < callbacks.Count; i++) callbacks[i]?.Invoke(path, ArgAt(args, i));
+            GiveBackLists(callbacks, args);
         }
         tempPathList.Clear();
     }
@@ -47,6 +48,7 @@ public partial class VNoneInstancePool
                 _path2AssetDict.TryGetValue(path, out var asset);
                 callback(path, asset.IsAlive() ? asset : null, ArgAt(args, i));
             }
+            GiveBackLists(callbacks, args);
         }
         tempPathList.Clear();
     }

@@ -83,16 +83,6 @@ public abstract partial class MGameController
         }
     }
 
-    /// <summary>A self-destroying effect of an Effect row at a world position, driven by the scene; null when it cannot show.</summary>
-    public VEffect? AddEffectAt(int key, Vector3 position)
-    {
-        var effect = new VEffect(key, true);
-        if (effect.isDestroyed) return null;
-        if (effect.transform is { } t) t.Position = position;
-        _gamingScene.AddEffect(effect);
-        return effect;
-    }
-
     /// <summary>A self-destroying effect of an Effect row riding on a transform at its origin, driven by the scene; null when it cannot show.</summary>
     public VEffect? AddEffectOn(int key, Transform parent)
     {
@@ -120,6 +110,7 @@ public abstract partial class MGameController
         }
         while (_allEntityList.Count > 0) RemoveEntity(_allEntityList[^1]);
         _allEntityList.Clear();
+        DestroyEffects();
 
         DestroyAll(_workBlockUICompList);
         DestroyAll(_idleBlockUICompList);

@@ -202,13 +202,14 @@ public abstract partial class MGameController : VLogic
     public virtual string Game_event_pefix => "level_";
 
     /// <summary>
-    /// The frame: the drive list, the live entities (a destroyed one leaves and the walk stays at its
+    /// The frame: the drive list, the effects that ended taken back, the live entities (a destroyed one leaves and the walk stays at its
     /// index), at most one section ahead of the reference row, at most one row numbered, and the
     /// full-block row reached.
     /// </summary>
     public override void DoUpdate()
     {
         base.DoUpdate();
+        TakeBackEndedEffects();
         for (int i = 0; i < _allEntityList.Count; i++)
         {
             var entity = _allEntityList[i];

@@ -1,15 +1,24 @@
 namespace Game;
 
-/// <summary>The texts of small whole numbers, made once, so labels that show them every frame allocate nothing.</summary>
+/// <summary>
+/// The texts of whole numbers up to a run's scores, made once when first needed, so labels and the
+/// HUD's totals that change every hit or every frame allocate nothing.
+/// </summary>
 public static class NumberTexts
 {
-    const int Cached = 1024;
-    static readonly string[] _texts = new string[Cached];
+    /// <summary>Numbers 0 up to this one less have a text made ahead (about 0.4 MB).</summary>
+    public const int Cached = 10000;
 
-    /// <summary>The decimal text of <paramref name="number"/>; the same string object each time for 0..1023.</summary>
-    public static string Of(int number)
+    static readonly string[] _texts = Make();
+
+    static string[] Make()
     {
-        if ((uint)number >= Cached) return number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return _texts[number] ??= number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var texts = new string[Cached];
+        for (int i = 0; i < Cached; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
     }
+
+    /// <summary>The decimal text of <paramref name="number"/>; the same string object each time for 0..9999.</summary>
+    public static string Of(int number) =>
+        (uint)number < Cached ? _texts[number] : number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

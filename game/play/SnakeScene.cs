@@ -39,6 +39,9 @@ public abstract class SnakeScene : VScene
         return true;
     }
 
+    /// <summary>Takes a listed effect off without destroying it (it is shown again later); false when it is not listed.</summary>
+    public bool UnlistEffect(VEffect effect) => effect is not null && _allEffectList.Remove(effect);
+
     /// <summary>The logics, then the effects (a destroyed one leaves the list and the walk stays at its index), then the cameras.</summary>
     public override void DoUpdate()
     {

@@ -73,8 +73,10 @@ public class MTimeModule : VModule
             LoginCDFinish();
             return;
         }
+        // the text is made only for a screen that shows it: during a run nobody does
+        if (onDailyLoginTimeTxT is null) return;
         var left = now.Date.AddDays(1) - now;
-        LoginCDRuning(string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", left.Hours, left.Minutes, left.Seconds));
+        LoginCDRuning(string.Create(CultureInfo.InvariantCulture, $"{left.Hours:00}:{left.Minutes:00}:{left.Seconds:00}"));
     }
 
     /// <summary>A new day may have begun: when the refresh runs, tells the screens and counts from the new date.</summary>
@@ -142,8 +144,9 @@ public class MTimeModule : VModule
             CDFinished();
             return;
         }
+        if (onFreeVideoTimeTxT is null) return;
         var left = _freeVideoOldTime - now;
-        onFreeVideoTimeTxT?.Invoke(string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", left.Minutes, left.Seconds));
+        onFreeVideoTimeTxT(string.Create(CultureInfo.InvariantCulture, $"{left.Minutes:00}:{left.Seconds:00}"));
     }
 
     /// <summary>The cooldown runs: state 1, or 2 with no video left (then no countdown).</summary>

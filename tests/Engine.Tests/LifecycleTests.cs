@@ -68,6 +68,46 @@ public class LifecycleTests : EngineTest
         Assert.Equal(new[] { "c.OnDisable", "c.OnEnable", "c.Update", "c.LateUpdate" }, Journal);
     }
 
+    /// <summary>Moves another object under a new parent when it is enabled.</summary>
+    sealed class Mover : Component
+    {
+        public Transform? Moved, To;
+
+        protected override void OnEnable()
+        {
+            Journal.Add("mover.OnEnable");
+            Moved?.SetParent(To, false);
+        }
+    }
+
+    [Fact]
+    public void Activating_a_parent_enables_its_children_in_order_and_skips_one_an_earlier_child_moved_away()
+    {
+        var shelf = new SceneObject("shelf");
+        shelf.SetActive(false);
+        var parent = new SceneObject("p");
+        parent.SetActive(false);
+        var mover = parent.CreateChild("a").AddComponent<Mover>();
+        parent.CreateChild("b").AddComponent<Recorder>().Tag = "b";
+        var c = parent.CreateChild("c");
+        c.AddComponent<Recorder>().Tag = "c";
+        mover.Moved = c.Transform;
+        mover.To = shelf.Transform;
+        Journal.Clear();
+
+        parent.SetActive(true);
+        Assert.Equal(new[] { "mover.OnEnable", "b.Awake", "b.OnEnable" }, Journal);
+        Assert.Same(shelf.Transform, c.Transform.Parent);
+        Assert.False(c.ActiveInHierarchy);
+
+        Journal.Clear();
+        mover.Moved = null;
+        parent.SetActive(false);
+        Assert.Equal(new[] { "b.OnDisable" }, Journal);
+        shelf.SetActive(true);
+        Assert.Equal(new[] { "b.OnDisable", "c.Awake", "c.OnEnable" }, Journal);
+    }
+
     [Fact]
     public void A_component_added_during_update_starts_before_the_late_pass_and_updates_from_the_next_frame()
     {

@@ -96,6 +96,32 @@ public sealed class MTimeModuleTests : ServicesTest
     }
 
     [Fact]
+    public void Unheard_checks_make_no_text_and_still_run_the_refresh_and_end_the_cooldown()
+    {
+        SetLocal(new DateTime(2026, 12, 26, 23, 59, 59));
+        Launched();
+        Timers.VideoBonusSuccess();
+        var quiet = new MTimeModule();
+        quiet.LoginBeginCount();
+        quiet.InitFreeVideoState();
+        int states = 0;
+        quiet.onFreeVideoState += _ => states++;
+        quiet.onDaolyLoginState += () => _heard.Add("quiet new day");
+        Heard();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        quiet.UpdateLoginCountDownTime();
+        quiet.UpdateFreeVideoTimeTxT();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        WallClock.Advance(TimeSpan.FromDays(1));
+        quiet.UpdateLoginCountDownTime();
+        quiet.UpdateFreeVideoTimeTxT();
+        Assert.Equal(new[] { "quiet new day" }, Heard());
+        Assert.Equal((1, 0), (states, quiet.IsFreeVideoReady));
+    }
+
+    [Fact]
     public void Before_the_countdown_starts_a_check_only_tries_the_refresh()
     {
         // a fresh save: the check during the launch loading finds the new day and starts counting

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Orvane;
 
@@ -49,6 +48,6 @@ public class MAloneGamePanel : MGamePanel<MAloneGamePanelView>
 
     static void SetNumber(Engine.UI.Label? label, int num)
     {
-        if (label is not null) label.Text = num.ToString(CultureInfo.InvariantCulture);
+        if (label is not null) label.Text = NumberTexts.Of(num);
     }
 }

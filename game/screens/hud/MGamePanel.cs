@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Orvane;
 
@@ -98,7 +97,7 @@ public abstract class MGamePanel<TView> : MPanel where TView : MGamePanelView
     void WriteCount(int n)
     {
         var text = MV?.countDown_text;
-        if (text is not null) text.Text = Math.Min(n, MaxCount).ToString(CultureInfo.InvariantCulture);
+        if (text is not null) text.Text = NumberTexts.Of(Math.Min(n, MaxCount));
         _sCounterInt = n;
     }
 

@@ -167,6 +167,32 @@ public class AudioSourceTests : EngineTest
     }
 
     [Fact]
+    public void A_clip_taken_away_and_given_back_plays_on_its_voice_and_another_clip_gets_a_new_one()
+    {
+        var tick = Clip("tick", 1f);
+        var s = Source(tick);
+        s.Play();
+        var voice = VoiceOf(s);
+
+        s.Clip = null;
+        Assert.False(s.IsPlaying);
+        Assert.Equal(NullAudioVoiceState.Stopped, voice.State);
+        s.Play();
+        Assert.False(s.IsPlaying);
+        s.Clip = tick;
+        s.Play();
+        Assert.Same(voice, s.Voice);
+        Assert.Equal(NullAudioVoiceState.Playing, voice.State);
+
+        s.Clip = null;
+        s.Clip = Clip("other", 0.5f);
+        Assert.True(voice.Disposed);
+        s.Play();
+        Assert.NotSame(voice, s.Voice);
+        Assert.Equal("other", VoiceOf(s).Clip.Name);
+    }
+
+    [Fact]
     public void A_new_device_takes_over_and_the_old_voices_go()
     {
         var s = Source(Clip("tick", 1f));

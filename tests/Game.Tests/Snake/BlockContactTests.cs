@@ -47,6 +47,18 @@ public class BlockContactTests : SnakeTest
         return block;
     }
 
+    /// <summary>A grown snake held, its front ball at (0.1, 5.77) hitting an 8 in the middle column: the block and the hit effect it showed.</summary>
+    (Block Block, VEffect Effect) HitOnAnEight(int length)
+    {
+        Grown(length);
+        Hold();
+        var block = Placed(5, 2, 8);
+        var ball = _snake.HeadBall!;
+        Put(ball, 0.1f, 5.77f);
+        block.OnBlockContact(Contact(block, ball));
+        return (block, Scene!.allEffectList.Single());
+    }
+
     public enum Case { Normal, Spurt, Unnumbered, NotWorking, LastBall, BodyBall, DuringPushBack, NextColumn, RowBelow, HeadCollider }
 
     [Theory]
@@ -138,17 +150,40 @@ public class BlockContactTests : SnakeTest
     [Fact]
     public void A_hit_that_leaves_the_block_standing_shows_the_skins_hit_effect_above_the_ball()
     {
-        Grown(3);
-        Hold();
-        var block = Placed(5, 2, 8);
-        var ball = _snake.HeadBall!;
-        Put(ball, 0.1f, 5.77f);
-        block.OnBlockContact(Contact(block, ball));
-        var effect = Scene!.allEffectList.Single();
+        var (block, effect) = HitOnAnEight(3);
         Assert.Equal(HitEffect, effect.rowData!.key);
         Assert.Equal(0.1f, effect.transform!.Position.X, 4);
         Assert.Equal(5.77f + 0.18f, effect.transform.Position.Y, 4);
         Assert.Equal(7, block.currentSize);
+    }
+
+    [Fact]
+    public void A_hit_effect_that_has_ended_leaves_the_scene_and_the_next_hit_shows_it_again_and_the_run_end_destroys_it()
+    {
+        var (block, effect) = HitOnAnEight(4);
+        Assert.True(FrameUntil(() => effect.asyncGameObject is { ActiveSelf: true }, 5), "the hit effect did not show");
+
+        // its 0.3 s shown, it is off the scene, hidden, waiting for the next hit
+        Assert.True(FrameUntil(() => Scene!.allEffectList.Count == 0, 30), "the hit effect did not end");
+        Assert.False(effect.isDestroyed);
+        Assert.False(effect.asyncGameObject!.ActiveSelf);
+        Assert.Equal((1, 0), Controller!.EffectCount(HitEffect));
+        Assert.True(FrameUntil(() => !_snake.snakeMachine!.isInState<SnakeHitState>(), 60), "the push-back did not end");
+
+        var ball = _snake.HeadBall!;
+        Put(ball, -0.1f, 5.8f);
+        block.OnBlockContact(Contact(block, ball));
+        Assert.Same(effect, Scene!.allEffectList.Single());
+        Assert.Equal((0, 1), Controller.EffectCount(HitEffect));
+        Assert.Equal(-0.1f, effect.transform!.Position.X, 4);
+        Assert.Equal(5.8f + 0.18f, effect.transform.Position.Y, 4);
+        Assert.True(FrameUntil(() => effect.asyncGameObject!.ActiveSelf, 5), "the hit effect did not show again");
+        Assert.Equal(6, block.currentSize);
+
+        Controller.DoDestroy();
+        Assert.True(effect.isDestroyed);
+        Assert.Empty(Scene.allEffectList);
+        Assert.Equal((0, 0), Controller.EffectCount(HitEffect));
     }
 
     [Theory]

@@ -111,6 +111,30 @@ public class AudioModuleTests : BundleTest
     }
 
     [Fact]
+    public void A_row_played_again_after_it_fell_silent_plays_its_clip_on_the_idle_unit_and_voice_and_lists_only_that_unit()
+    {
+        StartWith(Row(Effect, 1, Quarter), Row(Capped, 1, Quarter, typeParams: "2"));
+        var unit = PlayLoaded(Effect);
+        var voice = unit.sources.Voice;
+        Assert.NotNull(voice);
+        Assert.True(StepUntil(() => Audio.idleAudioUnitList.Contains(unit), 120));
+        Assert.Empty(Audio.playingSoundEffectConfigList);
+
+        for (int round = 0; round < 2; round++)
+        {
+            var other = PlayLoaded(Capped);
+            Assert.Same(unit, other);
+            Assert.Equal(EAudioState.Playing, other.state);
+            Assert.Same(voice, other.sources.Voice);
+            var row = Audio.playingSoundEffectConfigList.Single();
+            Assert.Equal(Capped, row.key);
+            Assert.Equal(new[] { unit }, Audio.UnitsOf(row));
+            Assert.True(StepUntil(() => Audio.idleAudioUnitList.Contains(unit), 120));
+            Assert.Empty(Audio.UnitsOf(row));
+        }
+    }
+
+    [Fact]
     public void A_unit_plays_its_loops_through_then_falls_silent_sleeps_and_waits_idle()
     {
         StartWith(Row(Effect, 1, Quarter, loopCount: 3));

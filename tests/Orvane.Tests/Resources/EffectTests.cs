@@ -110,6 +110,29 @@ public class EffectTests : BundleTest
     }
 
     [Fact]
+    public void An_effect_that_ended_by_itself_plays_again_after_its_delay_for_its_last_time_as_often_as_asked()
+    {
+        StartWith(0.125f, 0.25f);
+        var effect = Drive(new VEffect(Row, false));
+        var (shown, destroyed, child) = Follow(effect, 40);
+        Assert.Equal(Enumerable.Range(8, 16), shown);
+        for (int round = 0; round < 2; round++)
+        {
+            Assert.Equal((false, false), (effect.needPlay, child.ActiveSelf));
+            effect.Play();
+            var again = new List<int>();
+            for (int i = 1; i <= 40; i++)
+            {
+                Step();
+                if (child.ActiveSelf) again.Add(i);
+            }
+            Assert.Equal(Enumerable.Range(8, 16), again);
+        }
+        Assert.Equal(-1, destroyed);
+        Assert.False(effect.isDestroyed);
+    }
+
+    [Fact]
     public void An_effect_destroyed_by_its_owner_gives_back_its_child_and_its_holder_and_refuses_play_and_stop()
     {
         StartWith(0f, -1f);
