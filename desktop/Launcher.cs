@@ -12,6 +12,7 @@ static class Launcher
         using var fileLog = OpenLogFile(Path.Combine(facts.StateFolder, "log.txt"));
         int seed = cl.Seed ?? Environment.TickCount;
         SnakeTestScene.Seed = seed;
+        PlayThroughScene.ScreenshotFolder = cl.ScreenshotFolder;
         Runtime.Reset(new RuntimeOptions
         {
             Facts = facts,
@@ -35,6 +36,7 @@ static class Launcher
             SnakeTestScene.Register();
             ShopTestScene.Register();
             OptionsTestScene.Register();
+            PlayThroughScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");

@@ -5,7 +5,7 @@ using Game;
 namespace Desktop;
 
 /// <summary>
-/// Drags the pointer for the snake test's run until the real mouse is pressed. While the run is live it
+/// Drags the pointer for a run's player snake until the real mouse is pressed. While the run is live it
 /// holds the left button down and moves the pointer so the head heads for the best column a few rows
 /// ahead: the one whose first block is weakest, less what the pick-ups before it are worth, among the
 /// columns no wall of the next rows shuts off. After <see cref="ChargeAfterSeconds"/> of live run it
@@ -20,8 +20,11 @@ public sealed class SnakeAutopilot : IInputSource
     /// <summary>Most pointer travel in one frame, screen pixels.</summary>
     public const float MaxStepPixels = 24f;
 
-    /// <summary>Seconds of live run after which the autopilot charges the strongest block ahead.</summary>
-    public const float ChargeAfterSeconds = 30f;
+    /// <summary>Seconds of live run after which the autopilot charges the strongest block ahead, unless set otherwise.</summary>
+    public const float DefaultChargeAfterSeconds = 30f;
+
+    /// <summary>Seconds of live run after which the autopilot charges the strongest block ahead (0: from the start).</summary>
+    public float ChargeAfterSeconds { get; set; } = DefaultChargeAfterSeconds;
 
     float _liveSeconds;
 
@@ -29,12 +32,12 @@ public sealed class SnakeAutopilot : IInputSource
     public const float EdgePixels = 40f;
 
     readonly IInputSource? _real;
-    readonly SnakeTrialController _run;
+    readonly MGameController _run;
     float _fingerX;
     bool _holding;
     readonly float[] _cost = new float[16];
 
-    public SnakeAutopilot(IInputSource? real, SnakeTrialController run)
+    public SnakeAutopilot(IInputSource? real, MGameController run)
     {
         _real = real;
         _run = run;
@@ -60,7 +63,7 @@ public sealed class SnakeAutopilot : IInputSource
             HandedOver = true;
             return;
         }
-        var snake = _run.Snake;
+        var snake = _run.PlayerSnake;
         if (!_run.IsGaming || snake is null || snake.isDestroyed || snake.transform is not { } head || _run.RelatedScene.RelatedCamera is not { } camera)
         {
             if (_holding) state.SetButton(MouseButton.Left, false, false, true);

@@ -1,0 +1,230 @@
+using System.Collections;
+using Engine;
+using Game;
+using Orvane;
+
+namespace Desktop;
+
+public sealed partial class PlayThroughPlayer
+{
+    /// <summary>The skin the player buys in the store.</summary>
+    public const int BoughtSkin = 10007;
+
+    /// <summary>Seconds of a classic run before the autopilot charges the strongest blocks, so the first run ends soon, as a new player's does.</summary>
+    const float ClassicChargeSeconds = 8f;
+
+    /// <summary>Most frames a steered run may last.</summary>
+    const int RunFrames = 60 * 240;
+
+    /// <summary>Live frames of a run before it is shown in play.</summary>
+    const int InPlayFrames = 150;
+
+    /// <summary>The first start: everything a new player does on the first day, then quit.</summary>
+    IEnumerator FirstStartPath()
+    {
+        yield return OnTop(Panel<MHomePanel>(), "home");
+        yield return DailyGift();
+        yield return ClassicRun();
+        yield return Upgrade();
+        yield return Skin();
+        yield return Levels();
+        yield return Duel();
+        yield return MusicOff();
+        Log.Info("Play-through: leaves " + Kept());
+    }
+
+    static MHomePanelView HomeView => ViewOf<MHomePanelView>(Panel<MHomePanel>());
+
+    IEnumerator DailyGift()
+    {
+        var gift = Panel<MDayLoginPanel>();
+        yield return Click(HomeView.daily_button, "home's daily gift button");
+        yield return OnTop(gift, "daily-gift");
+        var view = ViewOf<MDayLoginPanelView>(gift);
+        yield return Click(view.collectDaily_button, "the daily gift's collect button");
+        var cards = Panel<MGetStaffPanel>();
+        yield return Until(() => cards.isOpened && cards.showingComp is not null, ScreenFrames, "the gift's reward card");
+        yield return Shown("gift-card");
+        yield return TouchCardsAway();
+        yield return Shown("gift-collected");
+        yield return Click(view.close_button, "the daily gift's close button");
+        yield return Closed(gift);
+        yield return BackHome();
+    }
+
+    IEnumerator ClassicRun()
+    {
+        yield return Click(HomeView.classic_button, "home's classic button");
+        var hud = Panel<MAloneGamePanel>();
+        yield return Until(() => hud.isOpened && hud.isCountingDown, ScreenFrames, "the classic run's countdown");
+        yield return Shown("classic-countdown");
+        yield return Until(() => Scene.GameController is MEndlessController { IsGaming: true }, ScreenFrames, "the classic run going live");
+        var run = Scene.GameController!;
+        _pilot = new SnakeAutopilot(null, run) { ChargeAfterSeconds = ClassicChargeSeconds };
+        int live = 0;
+        yield return Until(() => !run.IsGaming || ++live >= InPlayFrames, RunFrames, "the classic run in play");
+        if (run.IsGaming) yield return Shown("classic-run");
+        yield return Until(() => !run.IsGaming, RunFrames, "the classic run's end");
+        _pilot = null;
+        yield return RunEnd("classic");
+        yield return Click(ViewOf<MSettlementPanelView>(Panel<MSettleMentPanel>()).back_button, "the settlement's home button");
+        yield return BackHome();
+    }
+
+    /// <summary>From a run's end (the revive card, if one is offered, left to run out) to its settlement: the result card, touched.</summary>
+    IEnumerator RunEnd(string name)
+    {
+        var result = Panel<MResultPanel>();
+        var revive = Panel<MRevivePanel>();
+        bool reviveShown = false;
+        yield return Until(() =>
+        {
+            if (revive.isOpened && !reviveShown)
+            {
+                reviveShown = true;
+                Screens.Add(name + "-revive");
+                Log.Info("Play-through: the revive card is offered; it runs out");
+            }
+            return result.isOpened;
+        }, ScreenFrames * 3, name + "'s result card");
+        yield return Shown(name + "-result");
+        yield return Click(ViewOf<MResultPanelView>(result).touch_button, name + "'s result card");
+        var settlement = Panel<MSettleMentPanel>();
+        yield return OnTop(settlement, name + "-settlement");
+    }
+
+    IEnumerator Upgrade()
+    {
+        var upgrade = Panel<MUpgradePanel>();
+        yield return Click(HomeView.upgrade_button, "home's upgrade button");
+        yield return OnTop(upgrade, "upgrade");
+        var view = ViewOf<MUpdradePanelView>(upgrade);
+        yield return Click(view.nub1_button, "the initial speed's buy button");
+        yield return Shown("upgrade-bought");
+        yield return Click(view.back_button, "the upgrade screen's back button");
+        yield return Closed(upgrade);
+        yield return BackHome();
+    }
+
+    IEnumerator Skin()
+    {
+        var store = Panel<MStorePanel>();
+        yield return Click(HomeView.shop_button, "home's store button");
+        yield return OnTop(store, "store");
+        var view = ViewOf<MStorePanelView>(store);
+        yield return Click(view.balls_button, "the store's skins tab");
+        yield return Shown("store-skins");
+        MSkinsComp? cell = null;
+        foreach (var c in store.skinComps)
+            if (c.data.key == BoughtSkin) cell = c;
+        if (cell is null) throw new InvalidOperationException($"the store shows no skin {BoughtSkin}");
+        yield return Click(cell.GetView<MStoreSkinCompView>()?.price_button, $"skin {BoughtSkin}'s price button");
+        var cards = Panel<MGetStaffPanel>();
+        yield return Until(() => cards.isOpened && cards.showingComp is not null, ScreenFrames, "the skin's reward card");
+        yield return Shown("skin-card");
+        yield return TouchCardsAway();
+        yield return Shown("skin-selected");
+        yield return Click(view.back_button, "the store's back button");
+        yield return Closed(store);
+        yield return BackHome();
+        yield return Shown("home-new-skin");
+    }
+
+    IEnumerator Levels()
+    {
+        Step = "levels";
+        Log.Warning("Play-through: the level grid is not built yet; level 1 and level 2 are not played");
+        yield break;
+    }
+
+    IEnumerator Duel()
+    {
+        Step = "duel";
+        if (Scene.GameController is not MFightController duel || duel.isDestroyed)
+        {
+            Log.Warning("Play-through: the home screen has no duel behind it yet; no duel is played");
+            yield break;
+        }
+        yield return Click(HomeView.pkfight_button, "home's duel button");
+        var helper = Panel<MHelperPanel>();
+        var hud = Panel<MPkgamePanel>();
+        // the first duel shows how to play first
+        yield return Until(() => helper.isOpened || hud.isOpened && hud.isCountingDown, ScreenFrames, "how to play or the duel's countdown");
+        if (helper.isOpened)
+        {
+            yield return OnTop(helper, "how-to-play");
+            var pages = ViewOf<MHelpPanelView>(helper);
+            for (int page = 2; !helper.isClosed; page++)
+            {
+                yield return Click(pages.next_button, "how to play's next button");
+                yield return Until(() => helper.isClosed || helper.isOpened, ScreenFrames, "the next page");
+                if (page == 2 && helper.isOpened) yield return Shown("how-to-play-2");
+            }
+        }
+        yield return Until(() => hud.isOpened && hud.isCountingDown, ScreenFrames, "the duel's countdown");
+        yield return Shown("duel-countdown");
+        yield return Until(() => duel.IsGaming, ScreenFrames, "the duel going live");
+        _pilot = new SnakeAutopilot(null, duel) { ChargeAfterSeconds = float.MaxValue };
+        int live = 0;
+        yield return Until(() => duel.GetIsFigntFinished() || ++live >= InPlayFrames * 2, RunFrames, "the duel in play");
+        if (!duel.GetIsFigntFinished()) yield return Shown("duel-race");
+        yield return Until(duel.GetIsFigntFinished, RunFrames, "the duel's verdict");
+        _pilot = null;
+        yield return RunEnd("duel");
+        yield return Click(ViewOf<MSettlementPanelView>(Panel<MSettleMentPanel>()).back_button, "the settlement's home button");
+        yield return BackHome();
+    }
+
+    IEnumerator MusicOff()
+    {
+        var options = Panel<MOptionPanel>();
+        yield return Click(HomeView.option_button, "home's options button");
+        yield return OnTop(options, "options");
+        var view = ViewOf<MOptionPanelView>(options);
+        yield return Click(view.music_button, "the music switch");
+        if (V.AudioModule() is not { music_volume: 0f }) throw new InvalidOperationException("the music switch left the music on");
+        yield return Shown("options-music-off");
+        yield return Click(view.back_button, "the options' back button");
+        yield return Closed(options);
+        yield return BackHome();
+    }
+
+    /// <summary>The next start: the screens that show what the first start kept.</summary>
+    IEnumerator NextStartPath()
+    {
+        yield return OnTop(Panel<MHomePanel>(), "home");
+        Log.Info("Play-through: finds " + Kept());
+
+        var upgrade = Panel<MUpgradePanel>();
+        yield return Click(HomeView.upgrade_button, "home's upgrade button");
+        yield return OnTop(upgrade, "upgrade");
+        yield return Click(ViewOf<MUpdradePanelView>(upgrade).back_button, "the upgrade screen's back button");
+        yield return Closed(upgrade);
+        yield return BackHome();
+
+        var store = Panel<MStorePanel>();
+        yield return Click(HomeView.shop_button, "home's store button");
+        yield return Until(() => store.isOpened, ScreenFrames, "the store");
+        var storeView = ViewOf<MStorePanelView>(store);
+        yield return Click(storeView.balls_button, "the store's skins tab");
+        yield return Shown("store-skins");
+        yield return Click(storeView.back_button, "the store's back button");
+        yield return Closed(store);
+        yield return BackHome();
+
+        yield return LevelGridAgain();
+
+        var options = Panel<MOptionPanel>();
+        yield return Click(HomeView.option_button, "home's options button");
+        yield return OnTop(options, "options");
+        yield return Click(ViewOf<MOptionPanelView>(options).back_button, "the options' back button");
+        yield return Closed(options);
+        yield return BackHome();
+    }
+
+    IEnumerator LevelGridAgain()
+    {
+        Log.Warning("Play-through: the level grid is not built yet; it is not looked at");
+        yield break;
+    }
+}
