@@ -42,10 +42,7 @@ public sealed partial class PlayThroughPlayer
         yield return OnTop(gift, "daily-gift");
         var view = ViewOf<MDayLoginPanelView>(gift);
         yield return Click(view.collectDaily_button, "the daily gift's collect button");
-        var cards = Panel<MGetStaffPanel>();
-        yield return Until(() => cards.isOpened && cards.showingComp is not null, ScreenFrames, "the gift's reward card");
-        yield return Shown("gift-card");
-        yield return TouchCardsAway();
+        yield return RewardCard("gift-card");
         yield return Shown("gift-collected");
         yield return Click(view.close_button, "the daily gift's close button");
         yield return Closed(gift);
@@ -112,6 +109,11 @@ public sealed partial class PlayThroughPlayer
         yield return Click(HomeView.shop_button, "home's store button");
         yield return OnTop(store, "store");
         var view = ViewOf<MStorePanelView>(store);
+        // a free offer's video: none is ready here, which a tip says
+        if (store.purchaseComps.Count == 0) throw new InvalidOperationException("the store shows no offers");
+        yield return Click(store.purchaseComps[0].GetView<MStoreGemsCompView>()?.price_button, "the first offer's video button");
+        var tips = Panel<MErrorTipPanel>();
+        yield return Notice(tips, () => tips.showingComp is not null, "no-video-tip");
         yield return Click(view.balls_button, "the store's skins tab");
         yield return Shown("store-skins");
         MSkinsComp? cell = null;
@@ -119,10 +121,7 @@ public sealed partial class PlayThroughPlayer
             if (c.data.key == BoughtSkin) cell = c;
         if (cell is null) throw new InvalidOperationException($"the store shows no skin {BoughtSkin}");
         yield return Click(cell.GetView<MStoreSkinCompView>()?.price_button, $"skin {BoughtSkin}'s price button");
-        var cards = Panel<MGetStaffPanel>();
-        yield return Until(() => cards.isOpened && cards.showingComp is not null, ScreenFrames, "the skin's reward card");
-        yield return Shown("skin-card");
-        yield return TouchCardsAway();
+        yield return RewardCard("skin-card");
         yield return Shown("skin-selected");
         yield return Click(view.back_button, "the store's back button");
         yield return Closed(store);
@@ -181,6 +180,12 @@ public sealed partial class PlayThroughPlayer
         yield return Click(HomeView.option_button, "home's options button");
         yield return OnTop(options, "options");
         var view = ViewOf<MOptionPanelView>(options);
+        var rate = Panel<MRatePanel>();
+        yield return Click(view.rate_button, "the options' rate button");
+        yield return OnTop(rate, "rate");
+        yield return Click(ViewOf<MRateUsPanelView>(rate).close_button, "the rate dialog's close button");
+        yield return Closed(rate);
+        yield return Until(() => UI.IsPanelOnTop(options, false), ScreenFrames, "the options on top again");
         yield return Click(view.music_button, "the music switch");
         if (V.AudioModule() is not { music_volume: 0f }) throw new InvalidOperationException("the music switch left the music on");
         yield return Shown("options-music-off");

@@ -178,17 +178,25 @@ public sealed partial class PlayThroughPlayer : Component, IInputSource
         yield return null;
     }
 
-    /// <summary>Touches the reward cards away, one by one.</summary>
-    IEnumerator TouchCardsAway()
+    /// <summary>Waits for a notice (a reward card or an error tip) to show, shows it, and touches the notices away one by one.</summary>
+    IEnumerator Notice(VPanel notices, Func<bool> showing, string name)
     {
-        var cards = Panel<MGetStaffPanel>();
-        while (!cards.isClosed)
+        yield return Until(() => notices.isOpened && showing(), ScreenFrames, name);
+        yield return Shown(name);
+        var touch = ViewOf<MNoticePanelView>(notices).touch_button;
+        while (!notices.isClosed)
         {
-            yield return Until(() => cards.isClosed || cards.isOpened && cards.showingComp is not null, ScreenFrames, "a reward card");
-            if (cards.isClosed) break;
-            yield return Click(ViewOf<MGetStaffPanelView>(cards).touch_button, "the reward card");
+            yield return Until(() => notices.isClosed || notices.isOpened && showing(), ScreenFrames, "the next notice");
+            if (notices.isClosed) break;
+            yield return Click(touch, name);
             yield return Frames(5);
         }
+    }
+
+    IEnumerator RewardCard(string name)
+    {
+        var cards = Panel<MGetStaffPanel>();
+        return Notice(cards, () => cards.showingComp is not null, name);
     }
 
     /// <summary>Hands the pointer to the autopilot for the run in play until the run is no longer live.</summary>

@@ -27,8 +27,8 @@ public sealed class PlayThroughTests : ShippedSceneTest
         "home", "daily-gift", "gift-card", "gift-collected",
         "classic-countdown", "classic-run", "classic-result", "classic-settlement",
         "upgrade", "upgrade-bought",
-        "store", "store-skins", "skin-card", "skin-selected", "home-new-skin",
-        "options", "options-music-off",
+        "store", "no-video-tip", "store-skins", "skin-card", "skin-selected", "home-new-skin",
+        "options", "rate", "options-music-off",
     };
 
     /// <summary>What the game held as a screen was reached.</summary>
