@@ -28,6 +28,7 @@ public sealed class PlayThroughTests : ShippedSceneTest
         "classic-countdown", "classic-run", "classic-result", "classic-settlement",
         "upgrade", "upgrade-bought",
         "store", "no-video-tip", "store-skins", "skin-card", "skin-selected", "home-new-skin",
+        "how-to-play", "how-to-play-2", "duel-countdown", "duel-race", "duel-result", "duel-settlement",
         "options", "rate", "options-music-off",
     };
 
@@ -49,10 +50,19 @@ public sealed class PlayThroughTests : ShippedSceneTest
             case "classic-settlement":
                 var v = UI.GetPanel<MSettleMentPanel>()!.view!;
                 return v.scorenum_text!.Text + " " + v.prizegems_text!.Text + " " + v.diamond_text!.Text;
+            case "duel-settlement":
+                var d = UI.GetPanel<MSettleMentPanel>()!.view!;
+                return d.prizegems_text!.Text + " " + d.diamond_text!.Text + " " + d.title_text!.Text;
+            case "duel-result":
+                var duel = (MBattleController)V.SceneMudule()!.GetScene<GamingScene>()!.GameController!;
+                return duel.duelResult + " " + UI.GetPanel<MResultPanel>()!.view!.result_image!.Sprite!.Name + " " + duel.ResultStr;
             case "store-skins":
                 return V.SheetData<BallSheetData>("")!.GetRowData(PlayThroughPlayer.BoughtSkin)!.price.ToString(CultureInfo.InvariantCulture);
             case "home-new-skin":
-                return UI.GetPanel<MHomePanel>()!.MV!.diamond_text!.Text;
+                // home's currency, and the skin the idle duel behind it wears
+                return UI.GetPanel<MHomePanel>()!.MV!.diamond_text!.Text + " " + V.SceneMudule()!.GetScene<GamingScene>()!.GameController!.BallSkinKey.ToString(CultureInfo.InvariantCulture);
+            case "duel-countdown":
+                return Archive.PKAILEVEL.ToString(CultureInfo.InvariantCulture);
             default:
                 return "";
         }
@@ -78,7 +88,10 @@ public sealed class PlayThroughTests : ShippedSceneTest
         return seen;
     }
 
-    string Errors() => string.Join("\n", Logs.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    /// <summary>The line the game logs at error level at every duel's end, as its design has it.</summary>
+    public const string DuelEndLine = "比赛结果是 AI 等级 + ";
+
+    string Errors() => string.Join("\n", Logs.Entries.Where(e => e.Level == LogLevel.Error && !e.Message.StartsWith(DuelEndLine, StringComparison.Ordinal)).Select(e => e.Message));
 
     [Fact]
     public void A_new_player_plays_the_whole_game_through_its_buttons_quits_and_finds_it_all_kept_at_the_next_start()
@@ -110,7 +123,18 @@ public sealed class PlayThroughTests : ShippedSceneTest
         // a skin bought is the skin in use, and home shows what is left
         Assert.Equal("", At("skin-card").Detail);
         Assert.Equal((At("store-skins").Currency - int.Parse(At("store-skins").Detail, CultureInfo.InvariantCulture), PlayThroughPlayer.BoughtSkin), (At("skin-selected").Currency, At("skin-selected").Skin));
-        Assert.Equal(At("skin-selected").Currency.ToString(CultureInfo.InvariantCulture), At("home-new-skin").Detail);
+        Assert.Equal(At("skin-selected").Currency.ToString(CultureInfo.InvariantCulture) + " " + PlayThroughPlayer.BoughtSkin.ToString(CultureInfo.InvariantCulture), At("home-new-skin").Detail);
+
+        // the duel to its verdict: the card's picture, the settlement's title and the reward paid once
+        var verdict = At("duel-result").Detail.Split(' ', 3);
+        var result = Enum.Parse<EMPKResult>(verdict[0]);
+        string picture = result switch { EMPKResult.WIN => MBattleController.WinSpriteName, EMPKResult.DUECE => MBattleController.DrawSpriteName, _ => MBattleController.FailSpriteName };
+        Assert.Equal(picture, verdict[1]);
+        var paid = At("duel-settlement").Detail.Split(' ', 3);
+        int reward = MBattleController.RewardOf(result, int.Parse(At("duel-countdown").Detail, CultureInfo.InvariantCulture));
+        Assert.Equal((reward.ToString(CultureInfo.InvariantCulture), verdict[2]), (paid[0], paid[2]));
+        Assert.Equal(At("duel-countdown").Currency + reward, At("duel-settlement").Currency);
+        Assert.Equal(At("duel-settlement").Currency.ToString(CultureInfo.InvariantCulture), paid[1]);
 
         // the music switched off, the sound left on
         Assert.Equal((1f, 0f, 1f), (At("options").Music, At("options-music-off").Music, At("options-music-off").Sound));

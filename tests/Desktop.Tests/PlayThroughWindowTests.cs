@@ -32,7 +32,7 @@ public sealed partial class PlayThroughWindowTests : EngineTest
         var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(240),
             "--scene", scene, "--seed", "3", "--frames", "36000", "--screenshot-folder", folder);
         Assert.True(run.ExitCode == 0, $"the {scene} start failed ({run.ExitCode}):\n{run.StdErr}");
-        Assert.DoesNotContain("[E]", run.StdErr);
+        Assert.DoesNotContain("[E]", run.StdErr.Replace("[E] " + PlayThroughTests.DuelEndLine, "", StringComparison.Ordinal));
         Assert.Contains("Play-through: done", run.StdErr);
         var screens = ScreenLine().Matches(run.StdErr).Select(m => m.Groups[1].Value).ToArray();
         Assert.Equal(screens.Select(s => s + ".png"), Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
