@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine;
 using Game;
 using Orvane;
@@ -129,11 +130,59 @@ public sealed partial class PlayThroughPlayer
         yield return Shown("home-new-skin");
     }
 
+    /// <summary>Tries a player gives level 1 before giving up.</summary>
+    const int LevelTries = 3;
+
+    /// <summary>Level 1 from its cell to a pass (tried again from its settlement when lost), then level 2 from the settlement's next level, lost on purpose, and home.</summary>
     IEnumerator Levels()
     {
-        Step = "levels";
-        Log.Warning("Play-through: the level grid is not built yet; level 1 and level 2 are not played");
-        yield break;
+        var grid = Panel<MLevelPanel>();
+        var card = Panel<MTargetDescPanel>();
+        yield return Click(HomeView.stage_button, "home's levels button");
+        yield return OnTop(grid, "levels");
+        yield return Click(LevelCell(grid, 1).view?.level_button, "level 1's cell");
+        var settlement = Panel<MSettleMentPanel>();
+        for (int attempt = 1; ; attempt++)
+        {
+            yield return Level(card, 1, float.MaxValue);
+            if (Archive.UnlockedTargetLevel >= 2) break;
+            if (attempt == LevelTries) throw new InvalidOperationException($"level 1 was lost {LevelTries} times");
+            Log.Info("Play-through: level 1 was lost; the player tries again");
+            yield return Click(ViewOf<MSettlementPanelView>(settlement).levelreplay_button, "the settlement's replay button");
+        }
+        yield return Click(ViewOf<MSettlementPanelView>(settlement).levelnext_button, "the settlement's next level button");
+        // a first look at level 2: charging the strongest blocks, the snake soon runs out of balls
+        yield return Level(card, 2, 0f);
+        yield return Click(ViewOf<MSettlementPanelView>(settlement).back_button, "the settlement's home button");
+        yield return BackHome();
+    }
+
+    /// <summary>A level from its description card: OK, the countdown, the steered run to its verdict, the result card and the settlement.</summary>
+    IEnumerator Level(MTargetDescPanel card, int level, float chargeAfterSeconds)
+    {
+        string name = "level-" + level.ToString(CultureInfo.InvariantCulture);
+        yield return OnTop(card, name + "-card");
+        yield return Click(card.MV?.ok_button, name + "'s OK button");
+        var hud = Panel<MTargetGamePanel>();
+        yield return Until(() => hud.isOpened && hud.isCountingDown, ScreenFrames, name + "'s countdown");
+        yield return Shown(name + "-countdown");
+        yield return Until(() => Scene.GameController is MTargetController { IsGaming: true }, ScreenFrames, name + " going live");
+        var run = Scene.GameController!;
+        _pilot = new SnakeAutopilot(null, run) { ChargeAfterSeconds = chargeAfterSeconds };
+        int live = 0;
+        yield return Until(() => !run.IsGaming || ++live >= InPlayFrames, RunFrames, name + " in play");
+        if (run.IsGaming) yield return Shown(name + "-run");
+        yield return Until(() => !run.IsGaming, RunFrames, name + "'s verdict");
+        _pilot = null;
+        yield return RunEnd(name);
+    }
+
+    /// <summary>A level's cell on the grid (levels counted from 1, five to a line).</summary>
+    static MLevelComp LevelCell(MLevelPanel grid, int level)
+    {
+        if (grid.levelEndlessScrollV is not { } list || !list.TryToGetScrollItemByIndex((level - 1) / MLevelPanel._levelscolumnMax + 1, (level - 1) % MLevelPanel._levelscolumnMax, out var cell) || cell is null)
+            throw new InvalidOperationException($"the level grid shows no cell of level {level}");
+        return cell;
     }
 
     IEnumerator Duel()
@@ -229,7 +278,11 @@ public sealed partial class PlayThroughPlayer
 
     IEnumerator LevelGridAgain()
     {
-        Log.Warning("Play-through: the level grid is not built yet; it is not looked at");
-        yield break;
+        var grid = Panel<MLevelPanel>();
+        yield return Click(HomeView.stage_button, "home's levels button");
+        yield return OnTop(grid, "levels");
+        yield return Click(grid.MV?.back_button, "the level grid's back button");
+        yield return Closed(grid);
+        yield return BackHome();
     }
 }

@@ -28,6 +28,8 @@ public sealed class PlayThroughTests : ShippedSceneTest
         "classic-countdown", "classic-run", "classic-result", "classic-settlement",
         "upgrade", "upgrade-bought",
         "store", "no-video-tip", "store-skins", "skin-card", "skin-selected", "home-new-skin",
+        "levels", "level-1-card", "level-1-countdown", "level-1-run", "level-1-result", "level-1-settlement",
+        "level-2-card", "level-2-countdown", "level-2-run", "level-2-result", "level-2-settlement",
         "how-to-play", "how-to-play-2", "duel-countdown", "duel-race", "duel-result", "duel-settlement",
         "options", "rate", "options-music-off",
     };
@@ -61,12 +63,25 @@ public sealed class PlayThroughTests : ShippedSceneTest
             case "home-new-skin":
                 // home's currency, and the skin the idle duel behind it wears
                 return UI.GetPanel<MHomePanel>()!.MV!.diamond_text!.Text + " " + V.SceneMudule()!.GetScene<GamingScene>()!.GameController!.BallSkinKey.ToString(CultureInfo.InvariantCulture);
+            case "level-1-card":
+            case "level-2-card":
+                return UI.GetPanel<MTargetDescPanel>()!.MV!.content_text!.Text;
+            case "level-1-result":
+            case "level-2-result":
+                return UI.GetPanel<MResultPanel>()!.view!.result_image!.Sprite!.Name;
+            case "level-1-settlement":
+            case "level-2-settlement":
+                var l = UI.GetPanel<MSettleMentPanel>()!.view!;
+                return l.prizegems_text!.Text + " " + l.levelnext_button!.Interactable + " " + l.title_text!.Text;
             case "duel-countdown":
                 return Archive.PKAILEVEL.ToString(CultureInfo.InvariantCulture);
             default:
                 return "";
         }
     }
+
+    /// <summary>The level settlement's titles, read from the text table while the game runs.</summary>
+    string _passTitle = "", _failTitle = "";
 
     List<Seen> PlayFirstStart()
     {
@@ -78,6 +93,11 @@ public sealed class PlayThroughTests : ShippedSceneTest
         var seen = new List<Seen>();
         player.Reached += screen =>
         {
+            if (screen == "home")
+            {
+                _passTitle = VTools.GetLanguageText(MTargetController.PassTitleText);
+                _failTitle = VTools.GetLanguageText(MTargetController.FailTitleText);
+            }
             var audio = V.AudioModule()!;
             var a = Archive;
             seen.Add(new Seen(screen, a.GameCurrency, a.InitialSpeedLevel, a.UsingBallSkin, a.UnlockedTargetLevel, audio.music_volume, audio.effect_volume, a.LoginGiftState, Detail(screen)));
@@ -125,6 +145,18 @@ public sealed class PlayThroughTests : ShippedSceneTest
         Assert.Equal((At("store-skins").Currency - int.Parse(At("store-skins").Detail, CultureInfo.InvariantCulture), PlayThroughPlayer.BoughtSkin), (At("skin-selected").Currency, At("skin-selected").Skin));
         Assert.Equal(At("skin-selected").Currency.ToString(CultureInfo.InvariantCulture) + " " + PlayThroughPlayer.BoughtSkin.ToString(CultureInfo.InvariantCulture), At("home-new-skin").Detail);
 
+        // level 1 passed and paid, which opens level 2; level 2 lost, which pays nothing and unlocks nothing
+        var levels = MM.MDataAssetModule.TargetGameDataList;
+        string pass = levels[0].reward.ToString(CultureInfo.InvariantCulture) + " True " + _passTitle;
+        Assert.Equal((1, 2, MTargetController.PassSpriteName, pass), (At("level-1-countdown").Level, At("level-1-result").Level, At("level-1-result").Detail, At("level-1-settlement").Detail));
+        Assert.Equal(At("level-1-countdown").Currency + levels[0].reward, At("level-1-settlement").Currency);
+        Assert.Equal(2, At("level-1-settlement").Level);
+        Assert.NotEqual(At("level-1-card").Detail, At("level-2-card").Detail);
+        Assert.NotEqual("", _failTitle);
+        string fail = "0 False " + _failTitle;
+        Assert.Equal((MTargetController.FailSpriteName, fail, 2), (At("level-2-result").Detail, At("level-2-settlement").Detail, At("level-2-settlement").Level));
+        Assert.Equal(At("level-2-countdown").Currency, At("level-2-settlement").Currency);
+
         // the duel to its verdict: the card's picture, the settlement's title and the reward paid once
         var verdict = At("duel-result").Detail.Split(' ', 3);
         var result = Enum.Parse<EMPKResult>(verdict[0]);
@@ -154,7 +186,7 @@ public sealed class PlayThroughTests : ShippedSceneTest
         Assert.Equal(1, save.InitialSpeedLevel);
         Assert.Equal(PlayThroughPlayer.BoughtSkin, save.UsingBallSkin);
         Assert.True(save.IsUnlockedBall(PlayThroughPlayer.BoughtSkin));
-        Assert.Equal(left.Level, save.UnlockedTargetLevel);
+        Assert.Equal((2, 2), (left.Level, save.UnlockedTargetLevel));
         Assert.Equal((0f, 1f), (V.AudioModule()!.music_volume, V.AudioModule()!.effect_volume));
         Assert.NotEqual(0u, save.LoginGiftState);
         Assert.Equal(save.GameCurrency.ToString(CultureInfo.InvariantCulture), UI.GetPanel<MHomePanel>()!.MV!.diamond_text!.Text);

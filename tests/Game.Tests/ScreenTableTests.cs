@@ -56,6 +56,9 @@ public sealed class ScreenTableTests : ScreenTest
             case MResultPanel:
                 UI.OpenPanel(screen.GetType(), false, null, new object[] { new MResultPanelArgs(null, UISprites.Get("img_score"), true, 12) });
                 break;
+            case MTargetDescPanel:
+                UI.OpenPanel(screen.GetType(), false, null, new object[] { new MTargetDescPanelArgs(null, "Score 30 points") });
+                break;
             case MSettleMentPanel:
                 UI.OpenPanel(screen.GetType(), false, null, new object[] { new MSettleMentPanelArgs(EGameModel.Classic, 1, "", 3, 12) });
                 break;
@@ -82,8 +85,8 @@ public sealed class ScreenTableTests : ScreenTest
     [InlineData("MStorePanel", Back.Closes)]
     [InlineData("MOptionPanel", Back.Closes)]
     [InlineData("MThankPanel", Back.ClosesDirectly)]
-    [InlineData("MLevelPanel", Back.Closes, Skip = "the level grid is not built yet")]
-    [InlineData("MTargetDescPanel", Back.LogOnly, Skip = "the level description is not built yet")]
+    [InlineData("MLevelPanel", Back.Closes)]
+    [InlineData("MTargetDescPanel", Back.LogOnly)]
     [InlineData("MResultPanel", Back.LogOnly)]
     public void Each_screen_on_top_opens_draws_hears_the_back_key_as_its_kind_says_and_closes_without_an_error(string name, Back back)
     {
