@@ -91,43 +91,68 @@ public sealed partial class PlayThroughPlayer
         yield return OnTop(settlement, name + "-settlement");
     }
 
+    /// <summary>
+    /// A screen that opens over home: its button on home, the screen on top and shown, what is done
+    /// there, then its back button and home on top again.
+    /// </summary>
+    IEnumerator OverHome(Component? homeButton, VPanel screen, string name, Func<VPanel, Component?> backButton, Func<IEnumerator>? inside = null)
+    {
+        yield return Click(homeButton, "home's button to " + name);
+        yield return OnTop(screen, name);
+        if (inside is not null) yield return inside();
+        yield return Click(backButton(screen), name + "'s back button");
+        yield return Closed(screen);
+        yield return BackHome();
+    }
+
+    static Component? UpgradeBack(VPanel upgrade) => ViewOf<MUpdradePanelView>(upgrade).back_button;
+
+    static Component? StoreBack(VPanel store) => ViewOf<MStorePanelView>(store).back_button;
+
+    static Component? GridBack(VPanel grid) => ViewOf<MLevelPanelView>(grid).back_button;
+
+    static Component? OptionsBack(VPanel options) => ViewOf<MOptionPanelView>(options).back_button;
+
     IEnumerator Upgrade()
     {
         var upgrade = Panel<MUpgradePanel>();
-        yield return Click(HomeView.upgrade_button, "home's upgrade button");
-        yield return OnTop(upgrade, "upgrade");
-        var view = ViewOf<MUpdradePanelView>(upgrade);
-        yield return Click(view.nub1_button, "the initial speed's buy button");
-        yield return Shown("upgrade-bought");
-        yield return Click(view.back_button, "the upgrade screen's back button");
-        yield return Closed(upgrade);
-        yield return BackHome();
+        yield return OverHome(HomeView.upgrade_button, upgrade, "upgrade", UpgradeBack, BuyASpeedLevel);
+
+        IEnumerator BuyASpeedLevel()
+        {
+            yield return Click(ViewOf<MUpdradePanelView>(upgrade).nub1_button, "the initial speed's buy button");
+            yield return Shown("upgrade-bought");
+        }
     }
 
     IEnumerator Skin()
     {
         var store = Panel<MStorePanel>();
-        yield return Click(HomeView.shop_button, "home's store button");
-        yield return OnTop(store, "store");
-        var view = ViewOf<MStorePanelView>(store);
-        // a free offer's video: none is ready here, which a tip says
-        if (store.purchaseComps.Count == 0) throw new InvalidOperationException("the store shows no offers");
-        yield return Click(store.purchaseComps[0].GetView<MStoreGemsCompView>()?.price_button, "the first offer's video button");
-        var tips = Panel<MErrorTipPanel>();
-        yield return Notice(tips, () => tips.showingComp is not null, "no-video-tip");
-        yield return Click(view.balls_button, "the store's skins tab");
-        yield return Shown("store-skins");
-        MSkinsComp? cell = null;
-        foreach (var c in store.skinComps)
-            if (c.data.key == BoughtSkin) cell = c;
-        if (cell is null) throw new InvalidOperationException($"the store shows no skin {BoughtSkin}");
-        yield return Click(cell.GetView<MStoreSkinCompView>()?.price_button, $"skin {BoughtSkin}'s price button");
-        yield return RewardCard("skin-card");
-        yield return Shown("skin-selected");
-        yield return Click(view.back_button, "the store's back button");
-        yield return Closed(store);
-        yield return BackHome();
+        yield return OverHome(HomeView.shop_button, store, "store", StoreBack, BuyASkin);
         yield return Shown("home-new-skin");
+
+        IEnumerator BuyASkin()
+        {
+            // a free offer's video: none is ready here, which a tip says
+            if (store.purchaseComps.Count == 0) throw new InvalidOperationException("the store shows no offers");
+            yield return Click(store.purchaseComps[0].GetView<MStoreGemsCompView>()?.price_button, "the first offer's video button");
+            var tips = Panel<MErrorTipPanel>();
+            yield return Notice(tips, () => tips.showingComp is not null, "no-video-tip");
+            yield return SkinsTab(store);
+            MSkinsComp? cell = null;
+            foreach (var c in store.skinComps)
+                if (c.data.key == BoughtSkin) cell = c;
+            if (cell is null) throw new InvalidOperationException($"the store shows no skin {BoughtSkin}");
+            yield return Click(cell.GetView<MStoreSkinCompView>()?.price_button, $"skin {BoughtSkin}'s price button");
+            yield return RewardCard("skin-card");
+            yield return Shown("skin-selected");
+        }
+    }
+
+    IEnumerator SkinsTab(MStorePanel store)
+    {
+        yield return Click(ViewOf<MStorePanelView>(store).balls_button, "the store's skins tab");
+        yield return Shown("store-skins");
     }
 
     /// <summary>Tries a player gives level 1 before giving up.</summary>
@@ -226,21 +251,21 @@ public sealed partial class PlayThroughPlayer
     IEnumerator MusicOff()
     {
         var options = Panel<MOptionPanel>();
-        yield return Click(HomeView.option_button, "home's options button");
-        yield return OnTop(options, "options");
-        var view = ViewOf<MOptionPanelView>(options);
-        var rate = Panel<MRatePanel>();
-        yield return Click(view.rate_button, "the options' rate button");
-        yield return OnTop(rate, "rate");
-        yield return Click(ViewOf<MRateUsPanelView>(rate).close_button, "the rate dialog's close button");
-        yield return Closed(rate);
-        yield return Until(() => UI.IsPanelOnTop(options, false), ScreenFrames, "the options on top again");
-        yield return Click(view.music_button, "the music switch");
-        if (V.AudioModule() is not { music_volume: 0f }) throw new InvalidOperationException("the music switch left the music on");
-        yield return Shown("options-music-off");
-        yield return Click(view.back_button, "the options' back button");
-        yield return Closed(options);
-        yield return BackHome();
+        yield return OverHome(HomeView.option_button, options, "options", OptionsBack, RateThenMusic);
+
+        IEnumerator RateThenMusic()
+        {
+            var view = ViewOf<MOptionPanelView>(options);
+            var rate = Panel<MRatePanel>();
+            yield return Click(view.rate_button, "the options' rate button");
+            yield return OnTop(rate, "rate");
+            yield return Click(ViewOf<MRateUsPanelView>(rate).close_button, "the rate dialog's close button");
+            yield return Closed(rate);
+            yield return Until(() => UI.IsPanelOnTop(options, false), ScreenFrames, "the options on top again");
+            yield return Click(view.music_button, "the music switch");
+            if (V.AudioModule() is not { music_volume: 0f }) throw new InvalidOperationException("the music switch left the music on");
+            yield return Shown("options-music-off");
+        }
     }
 
     /// <summary>The next start: the screens that show what the first start kept.</summary>
@@ -248,41 +273,10 @@ public sealed partial class PlayThroughPlayer
     {
         yield return OnTop(Panel<MHomePanel>(), "home");
         Log.Info("Play-through: finds " + Kept());
-
-        var upgrade = Panel<MUpgradePanel>();
-        yield return Click(HomeView.upgrade_button, "home's upgrade button");
-        yield return OnTop(upgrade, "upgrade");
-        yield return Click(ViewOf<MUpdradePanelView>(upgrade).back_button, "the upgrade screen's back button");
-        yield return Closed(upgrade);
-        yield return BackHome();
-
+        yield return OverHome(HomeView.upgrade_button, Panel<MUpgradePanel>(), "upgrade", UpgradeBack);
         var store = Panel<MStorePanel>();
-        yield return Click(HomeView.shop_button, "home's store button");
-        yield return Until(() => store.isOpened, ScreenFrames, "the store");
-        var storeView = ViewOf<MStorePanelView>(store);
-        yield return Click(storeView.balls_button, "the store's skins tab");
-        yield return Shown("store-skins");
-        yield return Click(storeView.back_button, "the store's back button");
-        yield return Closed(store);
-        yield return BackHome();
-
-        yield return LevelGridAgain();
-
-        var options = Panel<MOptionPanel>();
-        yield return Click(HomeView.option_button, "home's options button");
-        yield return OnTop(options, "options");
-        yield return Click(ViewOf<MOptionPanelView>(options).back_button, "the options' back button");
-        yield return Closed(options);
-        yield return BackHome();
-    }
-
-    IEnumerator LevelGridAgain()
-    {
-        var grid = Panel<MLevelPanel>();
-        yield return Click(HomeView.stage_button, "home's levels button");
-        yield return OnTop(grid, "levels");
-        yield return Click(grid.MV?.back_button, "the level grid's back button");
-        yield return Closed(grid);
-        yield return BackHome();
+        yield return OverHome(HomeView.shop_button, store, "store", StoreBack, () => SkinsTab(store));
+        yield return OverHome(HomeView.stage_button, Panel<MLevelPanel>(), "levels", GridBack);
+        yield return OverHome(HomeView.option_button, Panel<MOptionPanel>(), "options", OptionsBack);
     }
 }

@@ -71,7 +71,7 @@ public sealed partial class PlayThroughWindowTests : EngineTest
         Assert.Equal(PlayThroughTests.FirstStartScreens.Where(s => !s.EndsWith("-run", StringComparison.Ordinal) || played.Contains(s)), played);
 
         var next = Start(PlayThroughScene.NextStart, Path.Combine(ShotsFolder, "next-start"));
-        Assert.Equal(new[] { "home", "upgrade", "store-skins", "levels", "options" }, next.Screens.Select(s => s[3..]));
+        Assert.Equal(new[] { "home", "upgrade", "store", "store-skins", "levels", "options" }, next.Screens.Select(s => s[3..]));
         // everything kept, and the launch gift added again
         Assert.Equal(int.Parse(first.Kept.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) + Game.MEntry.LaunchGiftCurrency, int.Parse(next.Kept.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(first.Kept.Groups[2].Value, next.Kept.Groups[2].Value);
