@@ -27,6 +27,9 @@ sealed record CommandLine
     /// <summary>A size the window is resized to once it is on screen (for tests; not in the usage text).</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>A folder a scene that shows several screens saves each of them to (for tests; not in the usage text).</summary>
+    public string? ScreenshotFolder { get; init; }
+
     /// <summary>Clicks the window gets in place of the mouse (for tests; not in the usage text).</summary>
     public IReadOnlyList<WindowClick> Clicks { get; init; } = Array.Empty<WindowClick>();
 
@@ -94,6 +97,10 @@ sealed record CommandLine
                     if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot needs a file path"; return null; }
                     cl = cl with { ScreenshotPath = args[++i] };
                     break;
+                case "--screenshot-folder":
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--screenshot-folder needs a folder path"; return null; }
+                    cl = cl with { ScreenshotFolder = args[++i] };
+                    break;
                 case "--scene":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) { error = "--scene needs a scene name"; return null; }
                     cl = cl with { Scene = args[++i] };
@@ -113,9 +120,9 @@ sealed record CommandLine
                     return null;
             }
         }
-        if (cl.Headless && cl.ScreenshotPath is not null)
+        if (cl.Headless && (cl.ScreenshotPath is not null || cl.ScreenshotFolder is not null))
         {
-            error = "--screenshot needs the window; it cannot be used with --headless";
+            error = (cl.ScreenshotPath is not null ? "--screenshot" : "--screenshot-folder") + " needs the window; it cannot be used with --headless";
             return null;
         }
         if (cl.ShowVideo && cl.Device != Device.Phone)

@@ -12,6 +12,7 @@ static class Launcher
         using var fileLog = OpenLogFile(Path.Combine(facts.StateFolder, "log.txt"));
         int seed = cl.Seed ?? Environment.TickCount;
         SnakeTestScene.Seed = seed;
+        PlayThroughScene.ScreenshotFolder = cl.ScreenshotFolder;
         Runtime.Reset(new RuntimeOptions
         {
             Facts = facts,
@@ -36,6 +37,7 @@ static class Launcher
             ShopTestScene.Register();
             OptionsTestScene.Register();
             CrashDrillScene.Register();
+            PlayThroughScene.Register();
             if (!Scenes.IsRegistered(cl.Scene))
             {
                 Log.Error($"There is no scene '{cl.Scene}'");

@@ -20,8 +20,11 @@ public sealed class SnakeAutopilot : IInputSource
     /// <summary>Most pointer travel in one frame, screen pixels.</summary>
     public const float MaxStepPixels = 24f;
 
-    /// <summary>Seconds of live run after which the autopilot charges the strongest block ahead.</summary>
-    public const float ChargeAfterSeconds = 30f;
+    /// <summary>Seconds of live run after which the autopilot charges the strongest block ahead, unless set otherwise.</summary>
+    public const float DefaultChargeAfterSeconds = 30f;
+
+    /// <summary>Seconds of live run after which the autopilot charges the strongest block ahead (0: from the start).</summary>
+    public float ChargeAfterSeconds { get; set; } = DefaultChargeAfterSeconds;
 
     float _liveSeconds;
 

@@ -51,6 +51,17 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Starts the runtime again from the options, as the next start of the program on the same machine
+    /// would (the same input source unless the options give another); after a quit the host runs frames again.
+    /// </summary>
+    public void Restart(RuntimeOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Runtime.Reset(options with { Input = options.Input ?? Input, Renderer = options.Renderer ?? new NullRenderer() });
+        IsShutDown = false;
+    }
+
     /// <summary>The clean exit: quit handlers, destruction handlers, preferences saved.</summary>
     public void Shutdown()
     {

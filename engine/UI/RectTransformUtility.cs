@@ -53,5 +53,19 @@ public static class RectTransformUtility
         return new Vector2(s.X, s.Y);
     }
 
+    /// <summary>
+    /// Where a point of a rectangle (0..1 of its width and height) shows on the screen, in pixels from
+    /// the bottom-left, as its canvas places it now: the point a finger puts down to touch it.
+    /// </summary>
+    public static Vector2 ScreenPointOf(RectTransform rect, float u = 0.5f, float v = 0.5f)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var canvas = rect.SceneObject.GetComponentInParent<Canvas>(includeInactive: true);
+        canvas?.RootCanvas.UpdatePlacement();
+        var r = rect.Rect;
+        var world = rect.TransformPoint(new Vector3(r.X + r.Width * u, r.Y + r.Height * v, 0f));
+        return WorldToScreenPoint(canvas?.EventCamera, world);
+    }
+
     internal static bool Contains(Rect r, Vector2 p) => p.X >= r.XMin && p.X <= r.XMax && p.Y >= r.YMin && p.Y <= r.YMax;
 }

@@ -26,6 +26,7 @@ public class CommandLineTests
         Assert.Equal("https://archive.example.org/kv", CommandLine.Parse(new[] { "--archive-server", "https://archive.example.org/kv" }, out _)!.ArchiveServer);
         Assert.Equal("http://127.0.0.1:9000", CommandLine.Parse(new[] { "--archive-server", "http://127.0.0.1:9000" }, out _)!.ArchiveServer);
         Assert.Equal("render-test", CommandLine.Parse(new[] { "--scene", "render-test" }, out _)!.Scene);
+        Assert.Equal("out/shots", CommandLine.Parse(new[] { "--screenshot-folder", "out/shots" }, out _)!.ScreenshotFolder);
         var scripted = CommandLine.Parse(new[] { "--window-size", "800x600", "--click", "400,169@30", "--click", "5,6@31" }, out _)!;
         Assert.Equal((800, 600), scripted.WindowSize);
         Assert.Equal(new[] { new WindowClick(new(400, 169), 30), new WindowClick(new(5, 6), 31) }, scripted.Clicks);
@@ -41,6 +42,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "--headless")]
     [InlineData("--screenshot", "")]
     [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot-folder")]
+    [InlineData("--screenshot-folder", "")]
+    [InlineData("--headless", "--screenshot-folder", "shots")]
     [InlineData("--device")]
     [InlineData("--device", "tablet")]
     [InlineData("--device", "Phone")]

@@ -11,7 +11,7 @@ public abstract class ShippedSceneTest : EngineTest
     protected override string? AssetsFolder => Path.Combine(ProgramFolder, "assets");
 
     // its sorting layers, and the built-in resources with the default panel controller
-    protected ShippedSceneTest()
+    protected ShippedSceneTest(Func<RuntimeOptions, RuntimeOptions>? configure = null) : base(configure)
     {
         App.Facts = App.Facts with { BuiltinFolder = Path.Combine(ProgramFolder, "builtin") };
         Game.ProjectSettings.Apply();

@@ -12,6 +12,10 @@ public abstract class ScreenTest : GameTest
 {
     protected readonly List<string> Journal = new();
 
+    protected ScreenTest(Func<RuntimeOptions, RuntimeOptions>? configure = null) : base(configure)
+    {
+    }
+
     /// <summary>The phone stand-in, when the launch was made as the phone.</summary>
     protected PhoneStandIn? Phone { get; private set; }
 

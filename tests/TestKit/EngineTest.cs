@@ -36,14 +36,15 @@ public abstract class EngineTest : IDisposable
     protected RuntimeOptions Options { get; }
 
     /// <summary>
-    /// Ends this process and starts a new one on the same machine: the runtime starts again from
-    /// <see cref="Options"/> (the facts as they are now, the same scripted input), so everything in
-    /// memory is gone and the files stay. Save files are not re-read unless the caller forgets them.
+    /// Ends this process (if it has not quit already) and starts a new one on the same machine: the
+    /// runtime starts again from <see cref="Options"/> (the facts as they are now, the same scripted
+    /// input), so everything in memory is gone and the files stay. Save files are not re-read unless
+    /// the caller forgets them.
     /// </summary>
     protected void RestartRuntime(Func<RuntimeOptions, RuntimeOptions>? change = null)
     {
         var options = Options with { Facts = App.Facts, Input = Host.Input, Renderer = Options.Renderer ?? new NullRenderer() };
-        Runtime.Reset(change is null ? options : change(options));
+        Host.Restart(change is null ? options : change(options));
     }
 
     /// <summary>The temporary folder every writable path of this test lies under.</summary>

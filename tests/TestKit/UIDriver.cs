@@ -37,14 +37,7 @@ public sealed class UIDriver
     };
 
     /// <summary>Where a point of a widget's rectangle (0..1 of it) shows on the screen, pixels from the bottom-left.</summary>
-    public static Vector2 ScreenPointOf(RectTransform rect, float u = 0.5f, float v = 0.5f)
-    {
-        var canvas = rect.SceneObject.GetComponentInParent<Canvas>(includeInactive: true);
-        canvas?.RootCanvas.UpdatePlacement();
-        var r = rect.Rect;
-        var world = rect.TransformPoint(new Vector3(r.X + r.Width * u, r.Y + r.Height * v, 0f));
-        return RectTransformUtility.WorldToScreenPoint(canvas?.EventCamera, world);
-    }
+    public static Vector2 ScreenPointOf(RectTransform rect, float u = 0.5f, float v = 0.5f) => RectTransformUtility.ScreenPointOf(rect, u, v);
 
     /// <summary>The object the pointer would hit at a screen point, or null.</summary>
     public SceneObject? TopAt(Vector2 screenPoint)

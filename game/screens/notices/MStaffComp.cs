@@ -20,6 +20,11 @@ public class MStaffComp : VPoolUIComponent
             icon.Enabled = staff.sprite is not null;
             icon.RectTransform.SizeDelta = staff.size;
         }
-        if (view.staffderc_text is { } text) text.Text = staff.desc;
+        if (view.staffderc_text is { } text)
+        {
+            text.Text = staff.desc;
+            // a card without a line (a skin's) shows no empty plate: the layout puts the line on it
+            if (text.Transform.Parent is { } plate && plate != view.Transform) plate.SceneObject.SetActive(staff.desc.Length > 0);
+        }
     }
 }
