@@ -68,7 +68,28 @@ public abstract class MEndlessController : MGameController
         _currency = 0;
     }
 
-    public override void ReadyToPlay() => OpenTimeCounter2Begin();
+    /// <summary>The countdown begins and the start is counted: the run's own counter and the all-runs one.</summary>
+    public override void ReadyToPlay()
+    {
+        OpenTimeCounter2Begin();
+        if (V.ArchiveModule<MArchiveModule>() is { } archive)
+        {
+            // both counters in one write: a crash cannot count the start in one and not the other
+            using var batch = SaveFile.Batch();
+            CountStart(archive);
+            archive.GameBeginAllCount += 1;
+        }
+        ReportStart();
+    }
+
+    /// <summary>Raises the run's own start counter.</summary>
+    protected abstract void CountStart(MArchiveModule archive);
+
+    /// <summary>Raises the run's own end counter.</summary>
+    protected abstract void CountEnd(MArchiveModule archive);
+
+    /// <summary>Reports the start to analytics.</summary>
+    protected abstract void ReportStart();
 
     /// <summary>The HUD counts 3-2-1; then the run is live and its music plays.</summary>
     public void OpenTimeCounter2Begin()
@@ -135,13 +156,20 @@ public abstract class MEndlessController : MGameController
         _isCanRevive--;
     }
 
-    /// <summary>The run's currency is paid, the end is reported, the result card opens and the music stops.</summary>
+    /// <summary>The run's currency is paid and its end counted, the end is reported, the result card opens and the music stops.</summary>
     public override void ExecuteForEndGame()
     {
         if (_isEnded) return;
         _isEnded = true;
         IsGaming = false;
-        V.ArchiveModule<MArchiveModule>()?.AddCurrency(_currency);
+        if (V.ArchiveModule<MArchiveModule>() is { } archive)
+        {
+            // the run's pay and both end counters in one write: a crash cannot pay a run it does not count
+            using var batch = SaveFile.Batch();
+            archive.AddCurrency(_currency);
+            CountEnd(archive);
+            archive.GameEndAllCount += 1;
+        }
         MStatEvent.SourceGameOver(_currency, gameModel.ToString());
         var args = new MResultPanelArgs(OpenResultPanelCallback, UISprites.Get(ResultSpriteName), false, _score);
         V.UIModule()?.OpenPanel<MResultPanel>(false, null, new object[] { args });

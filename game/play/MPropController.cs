@@ -1,6 +1,3 @@
-using Engine;
-using Orvane;
-
 namespace Game;
 
 /// <summary>The prop run: an endless run that keeps the super counters. No screen starts it.</summary>
@@ -10,29 +7,9 @@ public class MPropController : MEndlessController
     {
     }
 
-    public override void ReadyToPlay()
-    {
-        base.ReadyToPlay();
-        var archive = V.ArchiveModule<MArchiveModule>();
-        if (archive is not null)
-        {
-            // both counters in one write: a crash cannot count the start in one and not the other
-            using var batch = SaveFile.Batch();
-            archive.GameBeginSuperCount += 1;
-            archive.GameBeginAllCount += 1;
-        }
-        MStatEvent.StartGamePROP();
-    }
+    protected override void CountStart(MArchiveModule archive) => archive.GameBeginSuperCount += 1;
 
-    public override void ExecuteForEndGame()
-    {
-        if (_isEnded) return;
-        // the run's pay and both end counters in one write: a crash cannot pay a run it does not count
-        using var batch = SaveFile.Batch();
-        base.ExecuteForEndGame();
-        var archive = V.ArchiveModule<MArchiveModule>();
-        if (archive is null) return;
-        archive.GameEndSuperCount += 1;
-        archive.GameEndAllCount += 1;
-    }
+    protected override void CountEnd(MArchiveModule archive) => archive.GameEndSuperCount += 1;
+
+    protected override void ReportStart() => MStatEvent.StartGamePROP();
 }
