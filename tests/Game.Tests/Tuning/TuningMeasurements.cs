@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace Game.Tests.Tuning;
+
+/// <summary>
+/// The tuning measurement: bot runs over a range of seeds, one result line per run written to a file,
+/// which the tuning tool (tools/Tuning) gathers from many of these processes into the table of
+/// docs/TUNING.md. Set by the environment: BALLRISE_TUNING_MODE (classic, super), BALLRISE_TUNING_SEEDS
+/// ("first,count") and BALLRISE_TUNING_OUT (the result file).
+/// </summary>
+public sealed class TuningMeasurements : ScreenTest
+{
+    static string Setting(string name) =>
+        Environment.GetEnvironmentVariable(name) is { Length: > 0 } v ? v : throw new InvalidOperationException(name + " is not set");
+
+    [TuningFact]
+    public void Bot_runs_over_the_seeds_write_one_result_line_each()
+    {
+        string mode = Setting("BALLRISE_TUNING_MODE");
+        var seeds = Setting("BALLRISE_TUNING_SEEDS").Split(',');
+        int first = int.Parse(seeds[0], CultureInfo.InvariantCulture), count = int.Parse(seeds[1], CultureInfo.InvariantCulture);
+        using var output = new StreamWriter(Setting("BALLRISE_TUNING_OUT"), append: true);
+        Launch(realRuns: true);
+        Archive.GuideOperateState = 1;
+        for (int seed = first; seed < first + count; seed++)
+        {
+            output.WriteLine(mode switch
+            {
+                "classic" => Line(mode, new EndlessRunner(Host).Play(seed, MHomePanel.ClassicGameTypeKey)),
+                "super" => Line(mode, new EndlessRunner(Host).Play(seed, MHomePanel.SuperGameTypeKey)),
+                _ => throw new InvalidOperationException("no tuning mode " + mode),
+            });
+            output.Flush();
+        }
+    }
+
+    static string Line(string mode, EndlessOutcome o) => string.Join('\t', mode, o.Seed.ToString(CultureInfo.InvariantCulture),
+        o.LiveFrames.ToString(CultureInfo.InvariantCulture), o.Died ? "died" : "unfinished", o.Score.ToString(CultureInfo.InvariantCulture),
+        o.Row.ToString(CultureInfo.InvariantCulture));
+}
