@@ -25,6 +25,9 @@ public sealed class EndlessRunner
     /// <summary>The board's entities tidy up on frame counts (every 10, 12 and 14 frames): every run starts on the same phase.</summary>
     public const int FramePhase = 420;
 
+    /// <summary>Frames left between runs for the last one's effects to end.</summary>
+    public const int SettleFrames = 180;
+
     readonly HeadlessHost _host;
 
     public EndlessRunner(HeadlessHost host) => _host = host;
@@ -37,6 +40,11 @@ public sealed class EndlessRunner
     public EndlessOutcome Play(int seed, int key, int maxFrames = DefaultMaxFrames)
     {
         CloseRunScreens();
+        // the last run's board goes, its effects play out and the music of a run stopped short ends, before
+        // the stream is seeded: a playing tune would not draw the next run's first sound
+        Scene.ExitGameController();
+        V.AudioModule()?.Stop(MDefine.AUDIO_GAMEBGM, false);
+        _host.Step(SettleFrames);
         _host.StepUntil(() => Time.FrameCount % FramePhase == 0, FramePhase);
         Rng.Seed(seed);
         UI.OpenPanel<MAloneGamePanel>(true, _ => Scene.StartNewGame(EGameModel.Classic, key, true));

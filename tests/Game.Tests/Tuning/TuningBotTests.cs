@@ -1,0 +1,41 @@
+namespace Game.Tests.Tuning;
+
+/// <summary>
+/// The tuning bots on a handful of seeds: they still play the real runs through the pointer, a seed
+/// repeats its run, and the tuned targets hold in a coarse form (the full measurement is in
+/// docs/TUNING.md and runs with BALLRISE_TUNING=1).
+/// </summary>
+public sealed class TuningBotTests : ScreenTest
+{
+    static double Median(IEnumerable<double> values)
+    {
+        var s = values.Order().ToArray();
+        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+    }
+
+    [Fact]
+    public void The_bot_lasts_about_one_and_a_half_minutes_in_classic_runs_and_less_in_super_runs()
+    {
+        Launch(realRuns: true);
+        var runner = new EndlessRunner(Host);
+        var seeds = new[] { 1, 2, 3, 4 };
+        var classic = seeds.Select(s => runner.Play(s, MHomePanel.ClassicGameTypeKey)).ToList();
+        var super = seeds.Select(s => runner.Play(s, MHomePanel.SuperGameTypeKey)).ToList();
+
+        Assert.All(classic.Concat(super), o => Assert.True(o.Died && o.Score > 0, $"seed {o.Seed}: the bot played to a death, scoring"));
+        double classicMedian = Median(classic.Select(o => o.Seconds)), superMedian = Median(super.Select(o => o.Seconds));
+        Assert.InRange(classicMedian, 45, 180);
+        Assert.True(superMedian < classicMedian, $"a super run ({superMedian:F0} s) is shorter than a classic one ({classicMedian:F0} s)");
+        Assert.Equal("", ErrorText());
+    }
+
+    [Fact]
+    public void A_seeded_bot_run_repeats_exactly_after_other_runs()
+    {
+        Launch(realRuns: true);
+        var runner = new EndlessRunner(Host);
+        var first = runner.Play(5, MHomePanel.SuperGameTypeKey);
+        runner.Play(6, MHomePanel.ClassicGameTypeKey, maxFrames: 600);
+        Assert.Equal(first, runner.Play(5, MHomePanel.SuperGameTypeKey));
+    }
+}
