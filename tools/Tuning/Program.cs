@@ -3,10 +3,11 @@ using System.Globalization;
 using Tuning;
 
 // tuning [--runs N] [--first SEED] [--jobs N] [--levels N] [--out FILE] [classic] [super] [duel] [levels]
+// tuning --table FILE   (the table of result lines saved with --out)
 // Plays the bot's seeded runs headless in many test processes at once (tests/Game.Tests, behind
 // BALLRISE_TUNING=1) and prints the table for docs/TUNING.md. Build the solution first.
 int runs = 200, first = 1, jobs = Environment.ProcessorCount, levels = 0;
-string? rawOut = null;
+string? rawOut = null, table = null;
 var modes = new List<string>();
 for (int i = 0; i < args.Length; i++)
 {
@@ -18,12 +19,18 @@ for (int i = 0; i < args.Length; i++)
         case "--jobs": jobs = int.Parse(Next() ?? "1", CultureInfo.InvariantCulture); break;
         case "--levels": levels = int.Parse(Next() ?? "0", CultureInfo.InvariantCulture); break;
         case "--out": rawOut = Next(); break;
+        case "--table": table = Next(); break;
         case "classic" or "super" or "duel" or "levels": modes.Add(args[i]); break;
         default:
             Console.Error.WriteLine($"tuning: unknown option '{args[i]}'");
-            Console.Error.WriteLine("Usage: tuning [--runs N] [--first SEED] [--jobs N] [--levels N] [--out FILE] [classic] [super] [duel] [levels]");
+            Console.Error.WriteLine("Usage: tuning [--runs N] [--first SEED] [--jobs N] [--levels N] [--out FILE] [classic] [super] [duel] [levels] | --table FILE");
             return 2;
     }
+}
+if (table is not null)
+{
+    Console.WriteLine(Table.Render(File.ReadAllLines(table)));
+    return 0;
 }
 if (modes.Count == 0) modes.AddRange(new[] { "classic", "super" });
 string root = Shards.FindRepositoryRoot() ?? Directory.GetCurrentDirectory();

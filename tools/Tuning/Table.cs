@@ -18,13 +18,15 @@ public static class Table
         var endless = rows.Where(c => c[0] is "classic" or "super").GroupBy(c => c[0]).OrderBy(g => g.Key == "super").ToList();
         if (endless.Count > 0)
         {
-            text.AppendLine("| mode | runs | median s | 10th-90th percentile s | shortest-longest s | unfinished |");
-            text.AppendLine("|---|---|---|---|---|---|");
+            text.AppendLine("| mode | runs | median s | 10th-90th percentile s | shortest-longest s | median rows climbed | median score | unfinished |");
+            text.AppendLine("|---|---|---|---|---|---|---|---|");
             foreach (var g in endless)
             {
                 var s = g.Select(c => int.Parse(c[2], Inv) / 60.0).Order().ToArray();
+                var score = g.Select(c => double.Parse(c[4], Inv)).Order().ToArray();
+                var climbed = g.Select(c => double.Parse(c[5], Inv)).Order().ToArray();
                 int unfinished = g.Count(c => c[3] != "died");
-                text.AppendLine(string.Create(Inv, $"| {g.Key} | {s.Length} | {Quantile(s, 0.5):F0} | {Quantile(s, 0.1):F0}-{Quantile(s, 0.9):F0} | {s[0]:F0}-{s[^1]:F0} | {unfinished} |"));
+                text.AppendLine(string.Create(Inv, $"| {g.Key} | {s.Length} | {Quantile(s, 0.5):F0} | {Quantile(s, 0.1):F0}-{Quantile(s, 0.9):F0} | {s[0]:F0}-{s[^1]:F0} | {Quantile(climbed, 0.5):F0} | {Quantile(score, 0.5):F0} | {unfinished} |"));
             }
             text.AppendLine();
         }
