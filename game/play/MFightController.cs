@@ -26,6 +26,7 @@ public abstract class MFightController : MGameController
     protected bool _isInitEndLine;
     protected bool _isGameFinish;
     protected SnakeHead? _AISnake;
+    EMPKResult? _duelResult;
 
     protected MFightController(GamingScene scene, int key) : base(scene, key, EGameModel.FightPk)
     {
@@ -41,6 +42,9 @@ public abstract class MFightController : MGameController
 
     /// <summary>True once the duel is decided.</summary>
     public bool GetIsFigntFinished() => _isGameFinish;
+
+    /// <summary>The verdict from the player's side, null until the duel is decided.</summary>
+    public EMPKResult? duelResult => _duelResult;
 
     /// <summary>True once the finish line has been made.</summary>
     public bool isInitEndLine => _isInitEndLine;
@@ -65,6 +69,68 @@ public abstract class MFightController : MGameController
     }
 
     public override string Game_event_pefix => "";
+
+    /// <summary>
+    /// The base frame, then the finish test while the duel is live: both snakes' shares of the track go
+    /// to the HUD, and the first frame in which a row reaches the track length decides the duel. Never
+    /// while the duel is not live, so the idle duel behind the home screen decides, pays and announces
+    /// nothing.
+    /// </summary>
+    public override void DoUpdate()
+    {
+        base.DoUpdate();
+        if (isDestroyed || _isGameFinish || !_isGaming) return;
+        int p = LivePlayer?.Row ?? 0, a = LiveAI?.Row ?? 0;
+        _gamingScene.UpdateBallsPosition((float)p / _gameLength, (float)a / _gameLength);
+        var result = FinishResult(p, a, _gameLength);
+        if (result is null) return;
+        Log.Info(result switch
+        {
+            EMPKResult.DUECE => "AI 和 玩家 平局",
+            EMPKResult.WIN => "玩家赢了",
+            _ => "AI 赢了",
+        });
+        _isGameFinish = true;
+        _duelResult = result;
+        _isGaming = false;
+        if (result == EMPKResult.DUECE) StopSnakes();
+        Deal2GameFinished(result.Value);
+    }
+
+    /// <summary>
+    /// The verdict of a frame with the player at row <paramref name="p"/> and the computer at row
+    /// <paramref name="a"/> on a track of <paramref name="length"/> rows: both at the finish is a draw
+    /// however far one is past it, else the one there wins; null while neither is.
+    /// </summary>
+    public static EMPKResult? FinishResult(int p, int a, int length)
+    {
+        if (p >= length && a >= length) return EMPKResult.DUECE;
+        if (p >= length) return EMPKResult.WIN;
+        if (a >= length) return EMPKResult.FAIL;
+        return null;
+    }
+
+    /// <summary>After a draw both snakes leave their steering.</summary>
+    void StopSnakes()
+    {
+        LivePlayer?.snakeMachine?.Leave<SnakeMovingState>();
+        LiveAI?.snakeMachine?.Leave<SnakeAIMovingState>();
+    }
+
+    /// <summary>The duel is decided: the mode pays, moves the opponent's level and shows the result.</summary>
+    public abstract void Deal2GameFinished(EMPKResult type);
+
+    /// <summary>The skins the opponent's is drawn from, both ends included.</summary>
+    public const int FirstBallKey = 10001, LastBallKey = 10032;
+
+    /// <summary>The opponent's skin: any of the skins but the player's (<paramref name="key"/>).</summary>
+    public static int GetBallKeyByLevel(int key)
+    {
+        int ball;
+        do ball = Rng.Range(FirstBallKey, LastBallKey + 1);
+        while (ball == key);
+        return ball;
+    }
 
     /// <summary>The computer's balls first, then the base search.</summary>
     public override T? GetEntityByChildren<T>(Transform childTf, bool isAsync) where T : class

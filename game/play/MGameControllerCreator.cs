@@ -19,8 +19,7 @@ public static class MGameControllerCreator
             case EGameModel.Prop:
                 return new MPropController(scene, key);
             case EGameModel.FightPk:
-                // the duel's controller, MBattleController(scene, key), comes with the duel
-                return NotBuilt(model);
+                return new MBattleController(scene, key);
             case EGameModel.Target:
                 if (targetData is null)
                 {

@@ -1,8 +1,8 @@
 namespace Game;
 
 /// <summary>
-/// A snake's machine: one trunk state says how the head moves (the player's drag, or dead), and the
-/// branch states push-back, spurt and magnet run beside it.
+/// A snake's machine: one trunk state says how the head moves (the player's drag, the computer's
+/// steering, or dead), and the branch states push-back, spurt and magnet run beside it.
 /// </summary>
 public class SnakeMachine : SnakeEntityMachine
 {
@@ -18,5 +18,6 @@ public class SnakeMachine : SnakeEntityMachine
         RegistState(new SnakeDieState(this));
         RegistState(new SnakeSpurtState(this));
         RegistState(new SnakeMagnetState(this));
+        RegistState(new SnakeAIMovingState(this));
     }
 }

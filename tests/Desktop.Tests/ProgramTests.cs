@@ -52,8 +52,10 @@ public sealed class ProgramTests : EngineTest
         var run = DesktopProgram.Run(Root, underXvfb: false, TimeSpan.FromSeconds(60), "--headless", "--frames", "400");
         Assert.True(run.ExitCode == 0, run.StdErr);
         Assert.Contains("成功进入 Game.GamingScene", run.StdErr);
-        // home asks for its idle duel; the program builds no runs yet
-        Assert.Contains("The home screen has no idle duel behind it", run.StdErr);
+        // home builds its idle duel behind it: the duel's track and the computer's level
+        Assert.Contains("游戏的长度为 = 155", run.StdErr);
+        Assert.Contains("AI的等级key = 1", run.StdErr);
+        Assert.DoesNotContain("The home screen has no idle duel behind it", run.StdErr);
         AssertTheLaunchChainRanFromThePackage(run, 1);
         using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Root, "data", "ballrise", "save.dat")));
         Assert.Equal(55555, save.RootElement.GetProperty("values").GetProperty("GameCurrency").GetProperty("value").GetInt32());

@@ -13,8 +13,10 @@ namespace Desktop.Tests;
 /// </summary>
 public sealed class SnakeTestSceneTests : ShippedSceneTest
 {
+    /// <summary>The trial reseeds with the test's seed as the program does with its own, so the screens behind it do not shift its board.</summary>
     SnakeTrialController Launch()
     {
+        SnakeTestScene.Seed = Options.Seed;
         Game.Boot.RegisterScenes();
         SnakeTestScene.Register();
         Scenes.Load(SnakeTestScene.Name);

@@ -31,8 +31,8 @@ public sealed class EndlessRunTests : ScreenTest
     {
         { EGameModel.Classic, typeof(MClassicController) },
         { EGameModel.Prop, typeof(MPropController) },
-        // the duel's and the levels' controllers come with their modes
-        { EGameModel.FightPk, null },
+        { EGameModel.FightPk, typeof(MBattleController) },
+        // the levels' controller comes with its mode
         { EGameModel.Target, null },
         { (EGameModel)0, null },
         { (EGameModel)7, null },

@@ -10,9 +10,10 @@ public sealed class GamingSceneTests : GameTest
 {
     readonly List<string> _journal = new();
 
+    /// <summary>The launched scene with the recording factory; the home screen at the launch's end builds no idle duel.</summary>
     GamingScene EnteredScene()
     {
-        LaunchToGame();
+        LaunchToGame(() => Scene.controllerFactory = null);
         var scene = Scene;
         scene.controllerFactory = TestController.Factory(_journal);
         return scene;

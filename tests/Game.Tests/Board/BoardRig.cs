@@ -230,6 +230,11 @@ public class DuelBoardController : MFightController
     {
     }
 
+    /// <summary>Every verdict, in order.</summary>
+    public readonly List<EMPKResult> results = new();
+
+    public override void Deal2GameFinished(EMPKResult type) => results.Add(type);
+
     public void SetSnakes(SnakeHead? player, SnakeHead? ai)
     {
         PlayerSnake = player;
