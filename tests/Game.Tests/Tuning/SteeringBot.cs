@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.Duels;
 
 namespace Game.Tests.Tuning;
 
@@ -9,7 +10,7 @@ namespace Game.Tests.Tuning;
 /// pointer the game reads. Like a person it rethinks only every few frames, misjudges a little (by a
 /// seeded amount, so a seed repeats its run) and its finger moves at a limited speed.
 /// </summary>
-public sealed class SteeringBot
+public sealed class SteeringBot : IDuelPilot
 {
     /// <summary>How well the bot plays; one fixed skill is used for every measurement.</summary>
     public sealed record Skill(int LookAheadRows, int ThinkFrames, float Misjudgement, float FingerPixelsPerFrame)
@@ -78,6 +79,9 @@ public sealed class SteeringBot
         _fingerX += pixels;
         input.MoveMouse(_fingerX, Screen.Height * 0.5f);
     }
+
+    /// <summary>The duel bot: the same player at the same skill, racing the computer.</summary>
+    void IDuelPilot.Steer(MBattleController duel, ScriptedInput input) => Steer(input, duel);
 
     /// <summary>Takes the finger off the screen.</summary>
     public void Lift(ScriptedInput input)

@@ -1,3 +1,5 @@
+using Game.Tests.Duels;
+
 namespace Game.Tests.Tuning;
 
 /// <summary>
@@ -37,5 +39,22 @@ public sealed class TuningBotTests : ScreenTest
         var first = runner.Play(5, MHomePanel.SuperGameTypeKey);
         runner.Play(6, MHomePanel.ClassicGameTypeKey, maxFrames: 600);
         Assert.Equal(first, runner.Play(5, MHomePanel.SuperGameTypeKey));
+    }
+
+    [Fact]
+    public void The_duel_bot_decides_every_duel_and_wins_more_against_the_first_level_than_the_tenth()
+    {
+        Launch(realRuns: true);
+        var runner = new DuelRunner(Host);
+        var seeds = Enumerable.Range(1, 8).ToArray();
+        var first = seeds.Select(s => runner.Play(s, 1, new SteeringBot(s)).Result).ToList();
+        var tenth = seeds.Select(s => runner.Play(s, 10, new SteeringBot(s)).Result).ToList();
+
+        Assert.DoesNotContain(null, first.Concat(tenth));
+        int wonFirst = first.Count(r => r == EMPKResult.WIN), wonTenth = tenth.Count(r => r == EMPKResult.WIN);
+        Assert.InRange(wonFirst, 4, 7);
+        Assert.True(wonTenth < wonFirst, $"level 10 ({wonTenth} of 8 won) is harder than level 1 ({wonFirst} of 8 won)");
+        // every verdict writes the computer's level change at error level
+        Assert.All(ErrorText().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.StartsWith("比赛结果是 AI 等级 + ", l, StringComparison.Ordinal));
     }
 }

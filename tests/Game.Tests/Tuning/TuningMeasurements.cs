@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Tests.Duels;
 
 namespace Game.Tests.Tuning;
 
@@ -28,10 +29,18 @@ public sealed class TuningMeasurements : ScreenTest
             {
                 "classic" => Line(mode, new EndlessRunner(Host).Play(seed, MHomePanel.ClassicGameTypeKey)),
                 "super" => Line(mode, new EndlessRunner(Host).Play(seed, MHomePanel.SuperGameTypeKey)),
+                _ when mode.StartsWith("duel:", StringComparison.Ordinal) => DuelLine(mode, seed, int.Parse(mode[5..], CultureInfo.InvariantCulture)),
                 _ => throw new InvalidOperationException("no tuning mode " + mode),
             });
             output.Flush();
         }
+    }
+
+    string DuelLine(string mode, int seed, int aiLevel)
+    {
+        var o = new DuelRunner(Host).Play(seed, aiLevel, new SteeringBot(seed));
+        return string.Join('\t', mode, seed.ToString(CultureInfo.InvariantCulture), o.Result?.ToString() ?? "undecided",
+            o.Frames.ToString(CultureInfo.InvariantCulture), o.PlayerRow.ToString(CultureInfo.InvariantCulture), o.AIRow.ToString(CultureInfo.InvariantCulture));
     }
 
     static string Line(string mode, EndlessOutcome o) => string.Join('\t', mode, o.Seed.ToString(CultureInfo.InvariantCulture),
