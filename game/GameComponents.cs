@@ -17,6 +17,9 @@ public static class GameComponents
         ComponentTypes.Register<MErrorPanelView>();
         ComponentTypes.Register<MStaffCompView>();
         ComponentTypes.Register<MErrorCompView>();
+        ComponentTypes.Register<MLevelPanelView>();
+        ComponentTypes.Register<MLevelCompView>();
+        ComponentTypes.Register<MTargetPanelView>();
         ComponentTypes.Register<MBlockInfoCompView>();
         ComponentTypes.Register<MAloneGamePanelView>();
         ComponentTypes.Register<MPkgamePanelView>();

@@ -15,6 +15,13 @@ namespace Engine;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
+    // Each system draws from a stream of its own: how many it emits depends on what it still holds
+    // (a pooled effect comes back part full), and that must not shift the game's seeded stream.
+    static ulong _systems;
+    readonly Pcg32 _look = new(0x5EED_F00DUL + ++_systems);
+
+    float LookRange(float a, float b) => a + (b - a) * (_look.NextUInt() / (float)uint.MaxValue);
+
     /// <summary>Most particles one system may hold.</summary>
     public const int MaxCapacity = 10_000;
 
@@ -163,8 +170,8 @@ public sealed class ParticleSystem : Renderer
         float half = Spread * 0.5f;
         for (int k = 0; k < n && _count < capacity; k++)
         {
-            float angle = (baseAngle + Rng.Range(-half, half)) * Mathx.Deg2Rad;
-            float speed = Rng.Range(MinSpeed, MaxSpeed);
+            float angle = (baseAngle + LookRange(-half, half)) * Mathx.Deg2Rad;
+            float speed = LookRange(MinSpeed, MaxSpeed);
             var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             _particles[_count++] = new Particle
             {

@@ -92,7 +92,8 @@ public partial class VAudio : VLogic
             _state = EAudioState.Sleeping;
             return;
         }
-        if (Rng.Range(0, 10000) >= config.random)
+        // a sure row draws nothing, so pooled units that skip the draw on a rebind leave the seeded stream alone
+        if (config.random < 10000 && Rng.Range(0, 10000) >= config.random)
         {
             _state = EAudioState.Sleeping;
             return;

@@ -26,17 +26,10 @@ public static class MGameControllerCreator
                     Log.Error("A level run needs its level row; no run of " + key + " starts");
                     return null;
                 }
-                // the level's controller, MTargetController(scene, key, targetData), comes with the levels
-                return NotBuilt(model);
+                return MTargetController.IsPlayable(targetData) ? new MTargetController(scene, key, targetData) : null;
             default:
                 Log.Error("游戏类型错误");
                 return null;
         }
-    }
-
-    static MGameController? NotBuilt(EGameModel model)
-    {
-        Log.Warning("The controller of " + model + " runs is not built");
-        return null;
     }
 }

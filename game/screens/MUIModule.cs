@@ -43,6 +43,8 @@ public class MUIModule : VUIModule
         AddLogic<MOptionPanel>(true);
         AddLogic<MThankPanel>(true);
         AddLogic<MResultPanel>(true);
+        AddLogic<MLevelPanel>(true);
+        AddLogic<MTargetDescPanel>(true);
     }
 
     /// <summary>The framework's update, then the back key.</summary>

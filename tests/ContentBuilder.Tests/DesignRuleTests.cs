@@ -109,7 +109,7 @@ public sealed class DesignRuleTests : EngineTest
         { "a level of an unknown game type", "Target", 801, "gameTypeKey", "70099", "tables/Target.tsv", "row 801, column 'gameTypeKey': GameType has no row 70099" },
         { "a score target of two numbers", "Target", 801, "targetParameter", "30,5", "tables/Target.tsv", "row 801, column 'targetParameter': [30, 5] must be [score]" },
         { "a spurt level without a spurt", "Target", 802, "targetParameter", "300,10,20001", "tables/Target.tsv", "row 802, column 'targetParameter': the third value 20001 must be a Prop row of a spurt" },
-        { "a revive where none can help", "Target", 802, "watchAD", "1", "tables/Target.tsv", "row 802, column 'watchAD': target 6 allows no revive" },
+        { "a negative revive count", "Target", 802, "watchAD", "-1", "tables/Target.tsv", "row 802, column 'watchAD': -1 is below 0" },
         { "a description that is no text", "Target", 801, "tipsTxt", "112099", "tables/Target.tsv", "row 801, column 'tipsTxt': Text has no row 112099" },
         { "a text without its English", "Text", 112003, "english", "", "tables/Target.tsv", "row 801, column 'tipsTxt': text 112003 has no english" },
         { "a text of more values than shown", "Text", 112011, "chinese", "得分：{2}/{0}", "tables/Target.tsv", "row 801, column 'targetTxt': the chinese of text 112011 is no format for the 2 value(s) shown in it" },

@@ -84,7 +84,7 @@ public sealed class SnakeTestSceneTests : ShippedSceneTest
         Assert.True(run.BlocksDestroyed >= 3, $"{run.BlocksDestroyed} blocks destroyed");
         Assert.True(outcome.Score >= run.BlocksDestroyed);
         // the seed's board: where this snake, so steered, loses its last ball
-        Assert.Equal(22, outcome.DeathRow);
+        Assert.Equal(26, outcome.DeathRow);
         // dead, it stands still
         float y = snake.transform!.Position.Y;
         StepSettled(30);
@@ -108,15 +108,15 @@ public sealed class SnakeTestSceneTests : ShippedSceneTest
             return string.Join("\n", run.StdErr.Split('\n').Where(l => l.Contains("Snake trial", StringComparison.Ordinal)));
         }
 
-        // seed 5: the autopilot takes all five kinds of pick-up, then charges and the snake dies on row 128
-        string first = Trial(5);
-        Assert.Contains("died on row 128", first);
+        // seed 14: the autopilot takes all five kinds of pick-up, then charges and the snake dies on row 108
+        string first = Trial(14);
+        Assert.Contains("died on row 108", first);
         Assert.Contains("SnakeSpurtState", first);
         Assert.Contains("SnakeMagnetState", first);
         Assert.Contains("bomb", first);
-        Assert.Contains("currency 14", first);
-        Assert.Contains("balls gained 42", first);
-        Assert.Equal(first, Trial(5));
+        Assert.Contains("currency 8", first);
+        Assert.Contains("balls gained 63", first);
+        Assert.Equal(first, Trial(14));
         Assert.NotEqual(first, Trial(13));
     }
 

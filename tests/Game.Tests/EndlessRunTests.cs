@@ -32,8 +32,7 @@ public sealed class EndlessRunTests : ScreenTest
         { EGameModel.Classic, typeof(MClassicController) },
         { EGameModel.Prop, typeof(MPropController) },
         { EGameModel.FightPk, typeof(MBattleController) },
-        // the levels' controller comes with its mode
-        { EGameModel.Target, null },
+        { EGameModel.Target, typeof(MTargetController) },
         { (EGameModel)0, null },
         { (EGameModel)7, null },
     };

@@ -89,6 +89,7 @@ public sealed class LaunchTests : GameTest
                 typeof(MAloneGamePanel), typeof(MTargetGamePanel), typeof(MGetStaffPanel), typeof(MErrorTipPanel), typeof(MRevivePanel),
                 typeof(MSettleMentPanel), typeof(MDayLoginPanel), typeof(MUpgradePanel), typeof(MRatePanel), typeof(MStorePanel),
                 typeof(MOptionPanel), typeof(MThankPanel), typeof(MResultPanel),
+                typeof(MLevelPanel), typeof(MTargetDescPanel),
             },
             UI.allLogicList.Select(l => l.GetType()));
     }

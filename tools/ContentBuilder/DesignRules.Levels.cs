@@ -4,21 +4,17 @@ namespace ContentBuilder;
 
 static partial class DesignRules
 {
-    /// <summary>
-    /// A level target kind: its parameters, the values its description and its progress text are
-    /// filled with, and whether a revive can help it (kinds 4-6 revive a snake of no balls, or
-    /// leave their timer run out).
-    /// </summary>
-    sealed record TargetKind(string Parameters, int DescriptionValues, int ProgressValues, bool Revives, Func<List<int>, bool> Valid);
+    /// <summary>A level target kind: its parameters and the values its description and its progress text are filled with.</summary>
+    sealed record TargetKind(string Parameters, int DescriptionValues, int ProgressValues, Func<List<int>, bool> Valid);
 
     static readonly Dictionary<int, TargetKind> TargetKinds = new()
     {
-        [1] = new("[blocks, over] (destroy that many blocks of a number above over)", 2, 3, true, p => p.Count == 2 && p[0] >= 1 && p[1] >= 0),
-        [2] = new("[length]", 1, 2, true, p => p.Count == 1 && p[0] >= 1),
-        [3] = new("[score]", 1, 2, true, p => p.Count == 1 && p[0] >= 1),
-        [4] = new("[height, shown distance]", 2, 2, false, p => p.Count == 2 && p[0] >= 1),
-        [5] = new("[seconds]", 1, 1, false, p => p.Count == 1 && p[0] >= 1),
-        [6] = new("[score, seconds, spurt pick-up]", 2, 3, false, p => p.Count == 3 && p[0] >= 1 && p[1] >= 1),
+        [1] = new("[blocks, over] (destroy that many blocks of a number above over)", 2, 3, p => p.Count == 2 && p[0] >= 1 && p[1] >= 0),
+        [2] = new("[length]", 1, 2, p => p.Count == 1 && p[0] >= 1),
+        [3] = new("[score]", 1, 2, p => p.Count == 1 && p[0] >= 1),
+        [4] = new("[height, shown distance]", 2, 2, p => p.Count == 2 && p[0] >= 1),
+        [5] = new("[seconds]", 1, 1, p => p.Count == 1 && p[0] >= 1),
+        [6] = new("[score, seconds, spurt pick-up]", 2, 3, p => p.Count == 3 && p[0] >= 1 && p[1] >= 1),
     };
 
     /// <summary>Kind 1's progress has a text of its own; its row's targetTxt is not shown.</summary>
@@ -55,8 +51,6 @@ static partial class DesignRules
                 t.Fail(r, "targetParameter", $"{Items(r.targetParameter)} must be {kind.Parameters}, counts of at least 1");
             else if (r.targetType == 6 && props?.Row(r.targetParameter[2])?.sort != Spurt)
                 t.Fail(r, "targetParameter", $"the third value {r.targetParameter[2]} must be a Prop row of a spurt (kind {Spurt}); the level starts in it");
-            if (!kind.Revives && r.watchAD != 0)
-                t.Fail(r, "watchAD", $"target {r.targetType} allows no revive: a revived snake would have no balls or no time left");
             d.Text(t, r, "tipsTxt", r.tipsTxt, kind.DescriptionValues);
             if (r.targetType == 1) d.Text(t, r, "targetType", DestroyProgressText, kind.ProgressValues);
             else d.Text(t, r, "targetTxt", r.targetTxt, kind.ProgressValues);

@@ -28,7 +28,6 @@ public class MHomePanel : MPanel
     internal const string PkgamePanelName = "MPkgamePanel";
     internal const string AloneGamePanelName = "MAloneGamePanel";
     internal const string OptionPanelName = "MOptionPanel";
-    internal const string LevelPanelName = "MLevelPanel";
 
     /// <summary>The view, once the screen is bound.</summary>
     public MHomePanelView? MV;
@@ -191,7 +190,7 @@ public class MHomePanel : MPanel
     public void OnClickStage()
     {
         PlayClick();
-        OpenOver(LevelPanelName);
+        V.UIModule()?.OpenPanel<MLevelPanel>(false);
     }
 
     /// <summary>The duel: home closes, the duel HUD opens and then the idle duel starts (a new one when none is left).</summary>

@@ -38,6 +38,19 @@ public class ParticleSystemTests : RenderTest
     }
 
     [Fact]
+    public void Emitting_leaves_the_seeded_random_stream_alone()
+    {
+        // how much a pooled effect emits depends on what it still holds, so it must not move the game's draws
+        Rng.Seed(42);
+        int expected = Rng.Range(0, 1_000_000);
+        Rng.Seed(42);
+        var p = Emitter(e => { e.Burst = 20; e.EmissionRate = 30f; e.Lifetime = 10f; e.Spread = 90f; e.MinSpeed = 1f; e.MaxSpeed = 3f; });
+        Host.Step(3);
+        Assert.True(p.ParticleCount > 20);
+        Assert.Equal(expected, Rng.Range(0, 1_000_000));
+    }
+
+    [Fact]
     public void Particles_die_at_their_lifetime_and_a_stopped_system_ends_when_the_last_has_gone()
     {
         var p = Emitter(e => { e.Burst = 4; e.EmissionRate = 8f; e.Lifetime = 0.5f; });

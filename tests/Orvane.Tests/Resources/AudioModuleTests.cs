@@ -78,11 +78,14 @@ public class AudioModuleTests : BundleTest
     public void The_chance_is_drawn_in_ten_thousandths_and_a_unit_that_loses_it_is_recycled_at_the_next_update(int random, bool plays)
     {
         // seeded so that the first draw of 0..9999 is 0: a chance of 1 in 10000 passes
-        Rng.Source = new FixedDraw(0);
+        var draw = new FixedDraw(0);
+        Rng.Source = draw;
         StartWith(Row(Effect, 1, OneSecond, random: random));
         var unit = Audio.Play(Effect)!;
 
         Assert.Equal(plays ? EAudioState.Loading : EAudioState.Sleeping, unit.state);
+        // a sure sound draws nothing, so sounds leave the game's seeded draws alone
+        Assert.Equal(random < 10000 ? 1 : 0, draw.Draws);
         Step();
         if (plays) return;
         Assert.Same(unit, Audio.idleAudioUnitList.Single());
@@ -357,6 +360,12 @@ public class AudioModuleTests : BundleTest
 
         public FixedDraw(uint value) => _value = value;
 
-        public uint NextUInt() => _value;
+        public int Draws { get; private set; }
+
+        public uint NextUInt()
+        {
+            Draws++;
+            return _value;
+        }
     }
 }
