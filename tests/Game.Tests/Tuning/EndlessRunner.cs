@@ -39,13 +39,7 @@ public sealed class EndlessRunner
     /// <summary>One run of game type <paramref name="key"/> on the random stream seeded with <paramref name="seed"/>.</summary>
     public EndlessOutcome Play(int seed, int key, int maxFrames = DefaultMaxFrames)
     {
-        CloseRunScreens();
-        // the last run's board goes, its effects play out and the music of a run stopped short ends, before
-        // the stream is seeded: a playing tune would not draw the next run's first sound
-        Scene.ExitGameController();
-        V.AudioModule()?.Stop(MDefine.AUDIO_GAMEBGM, false);
-        _host.Step(SettleFrames);
-        _host.StepUntil(() => Time.FrameCount % FramePhase == 0, FramePhase);
+        BetweenRuns();
         Rng.Seed(seed);
         UI.OpenPanel<MAloneGamePanel>(true, _ => Scene.StartNewGame(EGameModel.Classic, key, true));
         if (!_host.StepUntil(() => Scene.GameController is MEndlessController { IsGaming: true, isDestroyed: false } c && c.GameTypeKey == key, 600))
@@ -66,11 +60,29 @@ public sealed class EndlessRunner
         return outcome;
     }
 
+    /// <summary>
+    /// Clears up after the last run (of any mode) and steps to the frame a run starts on: a finger still
+    /// down lifts (else the next click would be no press), its screens close, its board goes, its effects
+    /// play out and the music of a run stopped short ends (a playing tune would not draw the next run's
+    /// first sound from the stream).
+    /// </summary>
+    public void BetweenRuns()
+    {
+        _host.Input.Release();
+        CloseRunScreens();
+        Scene.ExitGameController();
+        V.AudioModule()?.Stop(MDefine.AUDIO_GAMEBGM, false);
+        _host.Step(SettleFrames);
+        _host.StepUntil(() => Time.FrameCount % FramePhase == 0, FramePhase);
+    }
+
     void CloseRunScreens()
     {
         UI.ClosePanel<MResultPanel>(true);
         UI.ClosePanel<MSettleMentPanel>(true);
         UI.ClosePanel<MAloneGamePanel>(true);
+        UI.ClosePanel<MTargetGamePanel>(true);
+        UI.ClosePanel<MRevivePanel>(true);
         UI.ClosePanel<MHomePanel>(true);
         _host.Step();
     }

@@ -29,6 +29,7 @@ public sealed class SteeringBot : IDuelPilot
     const float CoinWorth = 1f, PowerUpWorth = 4f;
 
     readonly Skill _skill;
+    readonly bool _charge;
     readonly Random _random;
     readonly float[] _cost = new float[16];
     readonly bool[] _shut = new bool[16];
@@ -36,9 +37,11 @@ public sealed class SteeringBot : IDuelPilot
     bool _holding;
     int _thinkIn;
 
-    public SteeringBot(int seed, Skill? skill = null)
+    /// <summary>A bot of a skill (<see cref="Skill.Casual"/> unless given); one that <paramref name="charge"/>s heads for the biggest number instead, to lose its balls.</summary>
+    public SteeringBot(int seed, Skill? skill = null, bool charge = false)
     {
         _skill = skill ?? Skill.Casual;
+        _charge = charge;
         _random = new Random(seed);
     }
 
@@ -125,8 +128,11 @@ public sealed class SteeringBot : IDuelPilot
                 {
                     case EntityMessage.BlockType when cell.Number > 0:
                         // the first block decides the column: what lies behind it is out of reach for now
-                        _cost[c] += cell.Number * (1f + _skill.Misjudgement * (2f * (float)_random.NextDouble() - 1f));
+                        float seen = cell.Number * (1f + _skill.Misjudgement * (2f * (float)_random.NextDouble() - 1f));
+                        _cost[c] += _charge ? -seen : seen;
                         _shut[c] = true;
+                        break;
+                    case not EntityMessage.BlockType when _charge:
                         break;
                     case EntityMessage.GrowPType:
                         _cost[c] -= BallWorth * cell.Number;

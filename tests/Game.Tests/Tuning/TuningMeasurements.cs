@@ -6,7 +6,7 @@ namespace Game.Tests.Tuning;
 /// <summary>
 /// The tuning measurement: bot runs over a range of seeds, one result line per run written to a file,
 /// which the tuning tool (tools/Tuning) gathers from many of these processes into the table of
-/// docs/TUNING.md. Set by the environment: BALLRISE_TUNING_MODE (classic, super), BALLRISE_TUNING_SEEDS
+/// docs/TUNING.md. Set by the environment: BALLRISE_TUNING_MODE (classic, super, duel:L for the computer's level L, level:K for level K), BALLRISE_TUNING_SEEDS
 /// ("first,count") and BALLRISE_TUNING_OUT (the result file).
 /// </summary>
 public sealed class TuningMeasurements : ScreenTest
@@ -30,6 +30,7 @@ public sealed class TuningMeasurements : ScreenTest
                 "classic" => Line(mode, new EndlessRunner(Host).Play(seed, MHomePanel.ClassicGameTypeKey)),
                 "super" => Line(mode, new EndlessRunner(Host).Play(seed, MHomePanel.SuperGameTypeKey)),
                 _ when mode.StartsWith("duel:", StringComparison.Ordinal) => DuelLine(mode, seed, int.Parse(mode[5..], CultureInfo.InvariantCulture)),
+                _ when mode.StartsWith("level:", StringComparison.Ordinal) => LevelLine(mode, seed, int.Parse(mode[6..], CultureInfo.InvariantCulture)),
                 _ => throw new InvalidOperationException("no tuning mode " + mode),
             });
             output.Flush();
@@ -41,6 +42,15 @@ public sealed class TuningMeasurements : ScreenTest
         var o = new DuelRunner(Host).Play(seed, aiLevel, new SteeringBot(seed));
         return string.Join('\t', mode, seed.ToString(CultureInfo.InvariantCulture), o.Result?.ToString() ?? "undecided",
             o.Frames.ToString(CultureInfo.InvariantCulture), o.PlayerRow.ToString(CultureInfo.InvariantCulture), o.AIRow.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A level as a player plays it from its cell, aiming by its goal: to lose every ball in time, at the biggest numbers.</summary>
+    string LevelLine(string mode, int seed, int level)
+    {
+        new EndlessRunner(Host).BetweenRuns();
+        bool loseAll = MM.MDataAssetModule!.GetTargetRowDataByLevel(level)!.targetType == (int)Targets.DieInLimitTime;
+        var o = new LevelBot { pilot = new SteeringBot(seed, charge: loseAll).Steer }.Play(Driver, level, seed);
+        return string.Join('\t', mode, seed.ToString(CultureInfo.InvariantCulture), o.Outcome.ToString(), o.LiveFrames.ToString(CultureInfo.InvariantCulture), o.Progress);
     }
 
     static string Line(string mode, EndlessOutcome o) => string.Join('\t', mode, o.Seed.ToString(CultureInfo.InvariantCulture),
