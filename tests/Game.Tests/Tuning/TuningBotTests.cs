@@ -57,4 +57,19 @@ public sealed class TuningBotTests : ScreenTest
         // every verdict writes the computer's level change at error level
         Assert.All(ErrorText().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.StartsWith("比赛结果是 AI 等级 + ", l, StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_bot_passes_the_first_level_on_most_seeds_and_the_last_on_fewer()
+    {
+        Launch(realRuns: true);
+        var runner = new LevelRunner(Driver);
+        var seeds = new[] { 1, 2, 3, 4 };
+        var first = seeds.Select(s => runner.Play(1, s).Result).ToList();
+        var last = seeds.Select(s => runner.Play(MM.MDataAssetModule!.TargetGameDataList.Count, s).Result).ToList();
+
+        Assert.DoesNotContain(first.Concat(last), r => r.Outcome == LevelOutcome.Unfinished);
+        int passedFirst = first.Count(r => r.Outcome == LevelOutcome.Passed), passedLast = last.Count(r => r.Outcome == LevelOutcome.Passed);
+        Assert.InRange(passedFirst, 2, 4);
+        Assert.True(passedLast < passedFirst, $"the last level ({passedLast} of 4 passed) is harder than the first ({passedFirst} of 4 passed)");
+    }
 }

@@ -44,33 +44,9 @@ public sealed class TuningMeasurements : ScreenTest
             o.Frames.ToString(CultureInfo.InvariantCulture), o.PlayerRow.ToString(CultureInfo.InvariantCulture), o.AIRow.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>
-    /// A level as a player plays it from its cell, aiming by its goal (to lose every ball in time, at the
-    /// biggest numbers). The line ends with how far the run got toward the goal, so a level's number can
-    /// be set from runs against an out-of-reach one: the most balls at once for a length, the live
-    /// seconds for losing every ball, else the progress shown (score, blocks, metres).
-    /// </summary>
     string LevelLine(string mode, int seed, int level)
     {
-        new EndlessRunner(Host).BetweenRuns();
-        var kind = (Targets)MM.MDataAssetModule!.GetTargetRowDataByLevel(level)!.targetType;
-        var bot = new SteeringBot(seed, charge: kind == Targets.DieInLimitTime);
-        int longest = 0;
-        var o = new LevelBot
-        {
-            pilot = (input, game) =>
-            {
-                bot.Steer(input, game);
-                longest = Math.Max(longest, game.PlayerSnake?.totalLength ?? 0);
-            },
-        }.Play(Driver, level, seed);
-        var shown = System.Text.RegularExpressions.Regex.Match(o.Progress, @"(\d+)/\d+");
-        string reached = kind switch
-        {
-            Targets.PlayerSize => longest.ToString(CultureInfo.InvariantCulture),
-            Targets.DieInLimitTime => (o.LiveFrames / 60.0).ToString("F2", CultureInfo.InvariantCulture),
-            _ => shown.Success ? shown.Groups[1].Value : "0",
-        };
+        var (o, reached) = new LevelRunner(Driver).Play(level, seed);
         return string.Join('\t', mode, seed.ToString(CultureInfo.InvariantCulture), o.Outcome.ToString(), o.LiveFrames.ToString(CultureInfo.InvariantCulture), reached, o.Progress);
     }
 
