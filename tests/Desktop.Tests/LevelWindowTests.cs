@@ -9,9 +9,9 @@ public sealed class LevelWindowTests : EngineTest
     public void From_home_the_levels_button_opens_the_grid_and_cell_one_starts_the_first_level_past_its_card_and_countdown()
     {
         // home's levels button, then cell 1 at the grid's bottom left, then the card's start; the shot
-        // comes about five seconds into the level
+        // comes about five seconds into the level, with the unsteered snake of seed 2 still alive
         string shot = Path.Combine(Root, "level.png");
-        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(120), "--seed", "1", "--frames", "1500", "--screenshot", shot,
+        var run = DesktopProgram.Run(Root, underXvfb: true, TimeSpan.FromSeconds(120), "--seed", "2", "--frames", "1500", "--screenshot", shot,
             "--click", "442,740@800", "--click", "60,900@880", "--click", "270,597@960");
         Assert.True(run.ExitCode == 0 && File.Exists(shot), $"the window run failed ({run.ExitCode}): {run.StdErr}");
         Assert.DoesNotContain("[E]", run.StdErr);
