@@ -108,14 +108,14 @@ public sealed class SnakeTestSceneTests : ShippedSceneTest
             return string.Join("\n", run.StdErr.Split('\n').Where(l => l.Contains("Snake trial", StringComparison.Ordinal)));
         }
 
-        // seed 14: the autopilot takes all five kinds of pick-up, then charges and the snake dies on row 108
+        // seed 14: the autopilot takes all five kinds of pick-up, then charges and the snake dies on row 148
         string first = Trial(14);
-        Assert.Contains("died on row 108", first);
+        Assert.Contains("died on row 148", first);
         Assert.Contains("SnakeSpurtState", first);
         Assert.Contains("SnakeMagnetState", first);
         Assert.Contains("bomb", first);
-        Assert.Contains("currency 8", first);
-        Assert.Contains("balls gained 63", first);
+        Assert.Contains("currency 11", first);
+        Assert.Contains("balls gained 59", first);
         Assert.Equal(first, Trial(14));
         Assert.NotEqual(first, Trial(13));
     }

@@ -41,6 +41,9 @@ public sealed class LevelBot
     /// <summary>The snake's length when the run went live again after the last revive; 0 without one.</summary>
     public int lengthAfterRevive { get; private set; }
 
+    /// <summary>Another player's finger, called each frame instead of this bot's own aim when set (the tuning bot).</summary>
+    public Action<ScriptedInput, MGameController>? pilot;
+
     /// <summary>Most live frames a run may take before it counts as <see cref="LevelOutcome.Unfinished"/>.</summary>
     public int maxLiveFrames = 60 * 180;
 
@@ -97,7 +100,7 @@ public sealed class LevelBot
                 lengthAfterRevive = run.PlayerSnake?.totalLength ?? 0;
             }
             if (run.IsGaming && ++live > maxLiveFrames || ++frames > maxLiveFrames + 3000) break;
-            Steer(host.Input, run);
+            (pilot ?? Steer)(host.Input, run);
             host.Step();
         }
         if (_holding) host.Input.Release();

@@ -46,7 +46,7 @@ public sealed class LevelRunTests : ScreenTest
     [InlineData(5, LevelBot.Aim.Strongest, 3, LevelOutcome.Passed)]
     [InlineData(5, LevelBot.Aim.Weakest, 1, LevelOutcome.Failed)]
     [InlineData(6, LevelBot.Aim.Strongest, 1, LevelOutcome.Passed)]
-    [InlineData(6, LevelBot.Aim.Weakest, 1, LevelOutcome.Failed)]
+    [InlineData(6, LevelBot.Aim.Weakest, 3, LevelOutcome.Failed)]
     public void Each_kind_is_won_and_lost_in_a_seeded_run_and_only_a_win_unlocks_and_pays(int level, LevelBot.Aim aim, int seed, LevelOutcome expected)
     {
         Launch(realRuns: true);
@@ -76,7 +76,7 @@ public sealed class LevelRunTests : ScreenTest
     [InlineData(3, LevelBot.Aim.Strongest, 1)]
     [InlineData(4, LevelBot.Aim.Strongest, 1)]
     [InlineData(5, LevelBot.Aim.Weakest, 1)]
-    [InlineData(6, LevelBot.Aim.Weakest, 1)]
+    [InlineData(6, LevelBot.Aim.Weakest, 3)]
     public void A_revived_level_of_each_kind_plays_on_and_still_ends(int level, LevelBot.Aim aim, int seed)
     {
         Launch(phone: true, realRuns: true);

@@ -38,9 +38,9 @@ public sealed class DuelRunTests : ScreenTest
 
     /// <summary>
     /// Kills the snakes at once and steps until each steers again (in its own moving state), checking that
-    /// a dead snake stands still; the frames each one waited.
+    /// a dead snake stands still; the frames each one waited, and its length and row on the frame it came back.
     /// </summary>
-    int[] FramesToRevive(params (SnakeHead snake, Func<SnakeHead, bool> moving)[] snakes)
+    (int Frames, int Length, int Row)[] FramesToRevive(params (SnakeHead snake, Func<SnakeHead, bool> moving)[] snakes)
     {
         foreach (var (s, _) in snakes)
         {
@@ -50,12 +50,19 @@ public sealed class DuelRunTests : ScreenTest
         var y = snakes.Select(s => s.snake.transform!.Position.Y).ToArray();
         var frames = new int[snakes.Length];
         var back = new bool[snakes.Length];
+        var lengths = new int[snakes.Length];
+        var rows = new int[snakes.Length];
         Driver.WaitUntil(() =>
         {
             for (int i = 0; i < snakes.Length; i++)
             {
                 if (back[i]) continue;
-                if (snakes[i].moving(snakes[i].snake)) back[i] = true;
+                if (snakes[i].moving(snakes[i].snake))
+                {
+                    back[i] = true;
+                    lengths[i] = snakes[i].snake.totalLength;
+                    rows[i] = snakes[i].snake.Row;
+                }
                 else
                 {
                     frames[i]++;
@@ -64,7 +71,7 @@ public sealed class DuelRunTests : ScreenTest
             }
             return back.All(b => b);
         }, 600, "the revives");
-        return frames;
+        return frames.Select((f, i) => (f, lengths[i], rows[i])).ToArray();
     }
 
     static readonly Func<SnakeHead, bool> AISteers = In<SnakeAIMovingState>, PlayerSteers = In<SnakeMovingState>;
@@ -88,16 +95,17 @@ public sealed class DuelRunTests : ScreenTest
 
         var first = FramesToRevive((ai, AISteers), (player, PlayerSteers));
         // each wait counts from its bar's arrival on the 1/60 s clock
-        Assert.InRange(first[0], row.initReviveTime * 60, row.initReviveTime * 60 + 3);
-        Assert.InRange(first[1], playerWait * 60, playerWait * 60 + 3);
-        Assert.Equal(row.initialLength, ai.totalLength);
+        Assert.InRange(first[0].Frames, row.initReviveTime * 60, row.initReviveTime * 60 + 3);
+        Assert.InRange(first[1].Frames, playerWait * 60, playerWait * 60 + 3);
+        // the computer comes back first and may have spent balls on blocks by the time the player is back
+        Assert.Equal(row.initialLength, first[0].Length);
         Assert.Equal(row.maxReviveTime, ai.revieveTime);
         Assert.Equal(playerWait, player.revieveTime);
-        AssertBlocksCleared(duel, ai.Row);
-        AssertBlocksCleared(duel, player.Row);
+        AssertBlocksCleared(duel, first[0].Row);
+        AssertBlocksCleared(duel, first[1].Row);
 
         var second = FramesToRevive((ai, AISteers));
-        Assert.InRange(second[0], row.maxReviveTime * 60, row.maxReviveTime * 60 + 3);
+        Assert.InRange(second[0].Frames, row.maxReviveTime * 60, row.maxReviveTime * 60 + 3);
         Driver.Host.Step(10);
         Assert.NotEmpty(ai.ShownBalls);
         Assert.All(ai.ShownBalls, b => Assert.Equal((PKAIAutoSnake.BallSortOrder, PKAIAutoSnake.BallAlpha), (b.sortIndex, b.alpha)));
