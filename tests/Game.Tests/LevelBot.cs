@@ -26,12 +26,8 @@ public sealed class LevelBot
     /// <summary>Most pointer travel in a frame, screen pixels.</summary>
     const float MaxStepPixels = 24f;
 
-    /// <summary>How near an edge of the screen the finger goes before it lifts and comes down in the middle again, pixels.</summary>
-    const float EdgePixels = 40f;
-
     readonly float[] _cost = new float[16];
-    float _fingerX;
-    bool _holding;
+    readonly DragFinger _finger = new();
 
     public Aim aim = Aim.Weakest;
 
@@ -90,8 +86,7 @@ public sealed class LevelBot
             {
                 onRevive = true;
                 offered++;
-                if (_holding) host.Input.Release();
-                _holding = false;
+                _finger.Lift(host.Input);
                 if (takeRevives) driver.Click(revive.view!, "video_button");
             }
             else if (onRevive && !revive.isOpened && run.IsGaming)
@@ -103,8 +98,7 @@ public sealed class LevelBot
             (pilot ?? Steer)(host.Input, run);
             host.Step();
         }
-        if (_holding) host.Input.Release();
-        _holding = false;
+        _finger.Lift(host.Input);
         var outcome = !result.isOpened ? LevelOutcome.Unfinished
             : result.view!.result_image!.Sprite?.Name == MTargetController.PassSpriteName ? LevelOutcome.Passed : LevelOutcome.Failed;
         return new LevelRunResult(run.targetRowData!.showOrder, seed, outcome, offered, live, progress);
@@ -117,29 +111,12 @@ public sealed class LevelBot
         if (aim == Aim.None || !level.IsGaming || snake is null || snake.isDestroyed || snake.transform is not { } head
             || level.RelatedScene.RelatedCamera is not { } camera)
         {
-            if (_holding) input.Release();
-            _holding = false;
+            _finger.Lift(input);
             return;
         }
-        if (!_holding)
-        {
-            _fingerX = Screen.Width * 0.5f;
-            input.MoveMouse(_fingerX, Screen.Height * 0.5f);
-            input.Press();
-            _holding = true;
-            return;
-        }
+        if (_finger.TouchDown(input)) return;
         int column = BestColumn(level, snake);
-        float dx = level.ColumnCentreX(column) - head.Position.X;
-        float pixels = Math.Clamp(dx / SnakeMovingState.DragGain / camera.pixel2WorldUnit, -MaxStepPixels, MaxStepPixels);
-        if (_fingerX + pixels < EdgePixels || _fingerX + pixels > Screen.Width - EdgePixels)
-        {
-            input.Release();
-            _holding = false;
-            return;
-        }
-        _fingerX += pixels;
-        input.MoveMouse(_fingerX, Screen.Height * 0.5f);
+        _finger.Drag(input, level.ColumnCentreX(column) - head.Position.X, camera, MaxStepPixels);
     }
 
     int BestColumn(MGameController level, SnakeHead snake)

@@ -19,9 +19,6 @@ public sealed class SteeringBot : IDuelPilot
         public static Skill Casual { get; } = new(5, 12, 0.15f, 24f);
     }
 
-    /// <summary>How near the screen's edge the finger goes before it lifts and comes down again in the middle, pixels.</summary>
-    const float EdgePixels = 40f;
-
     /// <summary>What a ball offered by a grow pick-up is worth against one ball a block costs.</summary>
     const float BallWorth = 1.5f;
 
@@ -33,8 +30,7 @@ public sealed class SteeringBot : IDuelPilot
     readonly Random _random;
     readonly float[] _cost = new float[16];
     readonly bool[] _shut = new bool[16];
-    float _fingerX;
-    bool _holding;
+    readonly DragFinger _finger = new();
     int _thinkIn;
 
     /// <summary>A bot of a skill (<see cref="Skill.Casual"/> unless given); one that <paramref name="charge"/>s heads for the biggest number instead, to lose its balls.</summary>
@@ -58,40 +54,20 @@ public sealed class SteeringBot : IDuelPilot
             Lift(input);
             return;
         }
-        if (!_holding)
-        {
-            // a fresh touch in the middle of the screen: the game measures drags from where it lands
-            _fingerX = Screen.Width * 0.5f;
-            input.MoveMouse(_fingerX, Screen.Height * 0.5f);
-            input.Press();
-            _holding = true;
-            return;
-        }
+        if (_finger.TouchDown(input)) return;
         if (--_thinkIn <= 0 || TargetColumn < 0)
         {
             TargetColumn = BestColumn(game, snake, head.Position.Y);
             _thinkIn = _skill.ThinkFrames;
         }
-        float dx = game.ColumnCentreX(TargetColumn) - head.Position.X;
-        float pixels = Math.Clamp(dx / SnakeMovingState.DragGain / camera.pixel2WorldUnit, -_skill.FingerPixelsPerFrame, _skill.FingerPixelsPerFrame);
-        if (_fingerX + pixels < EdgePixels || _fingerX + pixels > Screen.Width - EdgePixels)
-        {
-            Lift(input);
-            return;
-        }
-        _fingerX += pixels;
-        input.MoveMouse(_fingerX, Screen.Height * 0.5f);
+        _finger.Drag(input, game.ColumnCentreX(TargetColumn) - head.Position.X, camera, _skill.FingerPixelsPerFrame);
     }
 
     /// <summary>The duel bot: the same player at the same skill, racing the computer.</summary>
     void IDuelPilot.Steer(MBattleController duel, ScriptedInput input) => Steer(input, duel);
 
     /// <summary>Takes the finger off the screen.</summary>
-    public void Lift(ScriptedInput input)
-    {
-        if (_holding) input.Release();
-        _holding = false;
-    }
+    public void Lift(ScriptedInput input) => _finger.Lift(input);
 
     /// <summary>
     /// The column to head for: each column costs the number on its first block ahead (as misread), less
